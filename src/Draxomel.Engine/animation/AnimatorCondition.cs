@@ -1,0 +1,4 @@
+namespace Draxomel.Engine;
+
+/// <summary>A bool parameter that must have the given value.</summary>
+public sealed record AnimatorCondition(string Parameter, bool Value);

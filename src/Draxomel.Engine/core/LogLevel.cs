@@ -1,0 +1,8 @@
+namespace Draxomel.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Warning,
+    Error,
+}

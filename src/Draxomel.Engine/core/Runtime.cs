@@ -1,0 +1,437 @@
+using System.Numerics;
+
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Runs the current scene: fixed ticks, frames, input, tasks and the deferred changes.
+/// </summary>
+/// <remarks>
+/// One tick (0.02 s of game time), in this order:
+/// <list type="number">
+/// <item>start the components that became active and have not started (creation order);</item>
+/// <item><c>OnTick</c> of every active, started component (creation order);</item>
+/// <item>resume the tasks whose game-time wait is over;</item>
+/// <item>advance the animators;</item>
+/// <item>step the physics (fixed 0.02 s);</item>
+/// <item>deliver the contacts of that step, to both objects;</item>
+/// <item>apply the removals requested during the tick;</item>
+/// <item>apply a requested scene load;</item>
+/// <item>commit the store if anything was written.</item>
+/// </list>
+/// A frame runs the ticks that the elapsed time × time scale owes (at most
+/// <see cref="RuntimeSetup.MaxTicksPerFrame"/>; the rest is dropped), then the start point and
+/// <c>OnFrame</c>; the host draws; <see cref="EndFrame"/> resumes end-of-frame tasks. Input
+/// events arrive between frames and are handled at once, time scale or not; the removals and
+/// scene load they request are applied right after them.
+/// </remarks>
+public sealed class Runtime
+{
+    public const int TicksPerSecond = 50;
+    public const float TickSeconds = 0.02f;
+
+    private readonly ISceneSource scenes;
+    private readonly TaskList tasks = new();
+    private readonly Dictionary<int, GameObject> pressedByPointer = [];
+    private readonly Dictionary<string, List<GameObject>> pressedByKey = new(StringComparer.Ordinal);
+    private readonly int maxTicksPerFrame;
+    private Scene? scene;
+    private int? pendingLoad;
+    private double tickDebt;
+    private float timeScale = 1;
+
+    public Runtime(RuntimeSetup setup)
+    {
+        scenes = setup.Scenes;
+        Layers = setup.Layers;
+        PhysicsSettings = setup.Physics;
+        Store = setup.Store;
+        Log = setup.Log;
+        Services = setup.Services;
+        Random = new SeededRandom(setup.Seed);
+        Resources = new Resources(setup.Catalogue, setup.Log);
+        ScreenWidth = setup.ScreenWidth;
+        ScreenHeight = setup.ScreenHeight;
+        maxTicksPerFrame = Math.Max(1, setup.MaxTicksPerFrame);
+    }
+
+    public Scene Scene => scene ?? throw new InvalidOperationException("No scene has been loaded yet.");
+
+    public bool HasScene => scene is not null;
+
+    public PhysicsLayers Layers { get; }
+
+    public PhysicsSettings PhysicsSettings { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public EngineLog Log { get; }
+
+    public Services Services { get; }
+
+    public SeededRandom Random { get; }
+
+    public Resources Resources { get; }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>Ticks begun since the application started.</summary>
+    public long Tick { get; private set; }
+
+    /// <summary>Frames run since the application started.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>Game seconds since the application started.</summary>
+    public double GameTime => Tick * (double)TickSeconds;
+
+    /// <summary>How fast game time runs against real time; 0 stops the ticks.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0 ? value : 0;
+    }
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Exceptions that escaped component callbacks and were contained.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Raised after a scene has been loaded and populated.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Loads the first scene at once (before any tick).</summary>
+    public void Boot(int index)
+    {
+        if (scene is not null)
+        {
+            throw new InvalidOperationException("The runtime has already booted.");
+        }
+
+        LoadNow(index);
+    }
+
+    /// <summary>Asks for a scene load; it happens after the current callback and tick.</summary>
+    public void LoadScene(int index)
+    {
+        if (!scenes.HasScene(index))
+        {
+            Log.Error($"No scene has build index {index}; the load is ignored.");
+            return;
+        }
+
+        pendingLoad = index;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Asks for an object and its subtree to be removed after the current tick or event.</summary>
+    public void Remove(GameObject obj) => scene?.RequestRemove(obj);
+
+    /// <summary>Copies a template or live object, with its subtree, into the current scene.</summary>
+    public GameObject SpawnCopy(GameObject template, Vector3 position)
+    {
+        var copy = ObjectCopier.Copy(template);
+        copy.Name = template.Name + "(Clone)";
+        copy.SetLocalRaw(position, copy.LocalScale, copy.Layer, template.ActiveSelf);
+        Scene.Place(copy);
+        return copy;
+    }
+
+    /// <summary>Starts a task owned by <paramref name="owner"/>; its first step runs at once.</summary>
+    public void StartTask(Component owner, IEnumerator<Wait> routine) => Step(owner, routine);
+
+    internal void Step(Component owner, IEnumerator<Wait> routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            ReportError(owner, Callback.Task, ex);
+            return;
+        }
+
+        if (more)
+        {
+            tasks.Add(owner, routine, routine.Current, Tick);
+        }
+    }
+
+    /// <summary>Runs one fixed tick, whatever the time scale.</summary>
+    public void RunTick()
+    {
+        var s = Scene;
+        Tick++;
+        s.RunStarts();
+
+        var list = s.AllComponents;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.Object.ActiveInHierarchy && !c.Object.IsRemoved)
+            {
+                Invoke(c, Callback.Tick, null);
+            }
+        }
+
+        tasks.Resume(this, WaitKind.Ticks, Tick);
+
+        var animators = s.Animators;
+        for (var i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            if (a.Object.ActiveInHierarchy && !a.Object.IsRemoved)
+            {
+                a.Advance(TickSeconds);
+            }
+        }
+
+        s.Physics.Step();
+        DeliverContacts(s);
+        ApplyRequests();
+    }
+
+    /// <summary>
+    /// Runs the ticks that <paramref name="ticksOwed"/> (elapsed real time in ticks) at the
+    /// current time scale amounts to, then the frame's start point and <c>OnFrame</c>.
+    /// </summary>
+    /// <returns>The number of ticks run.</returns>
+    public int AdvanceFrame(double ticksOwed)
+    {
+        Frame++;
+        tickDebt += ticksOwed * timeScale;
+        var ran = 0;
+        while (tickDebt >= 1 - 1e-9 && ran < maxTicksPerFrame && !QuitRequested)
+        {
+            tickDebt -= 1;
+            RunTick();
+            ran++;
+        }
+
+        if (ran == maxTicksPerFrame)
+        {
+            tickDebt = Math.Min(tickDebt, 1);
+        }
+
+        var s = Scene;
+        s.RunStarts();
+        var list = s.AllComponents;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.Object.ActiveInHierarchy && !c.Object.IsRemoved)
+            {
+                Invoke(c, Callback.Frame, null);
+            }
+        }
+
+        ApplyRequests();
+        return ran;
+    }
+
+    /// <summary>After the host has drawn: resumes the end-of-frame tasks.</summary>
+    public void EndFrame()
+    {
+        tasks.Resume(this, WaitKind.EndOfFrame, Tick);
+        ApplyRequests();
+    }
+
+    /// <summary>Delivers a press to an object, as a pointer, key or script would.</summary>
+    public void Press(GameObject obj)
+    {
+        if (CanReceiveInput(obj))
+        {
+            Scene.RunStarts();
+            Dispatch(obj, Callback.Press);
+            ApplyRequests();
+        }
+    }
+
+    /// <summary>Delivers a release to an object.</summary>
+    public void Release(GameObject obj)
+    {
+        if (CanReceiveInput(obj))
+        {
+            Dispatch(obj, Callback.Release);
+            ApplyRequests();
+        }
+    }
+
+    /// <summary>A pointer went down at a world point: the front-most collider under it is pressed.</summary>
+    public GameObject? PointerDown(int pointer, Vector2 worldPoint)
+    {
+        var hit = Scene.Physics.HitTest(Scene, worldPoint);
+        if (hit is not null)
+        {
+            pressedByPointer[pointer] = hit;
+            Press(hit);
+        }
+
+        return hit;
+    }
+
+    /// <summary>The pointer went up: the object it pressed is released, wherever the pointer is now.</summary>
+    public void PointerUp(int pointer)
+    {
+        if (pressedByPointer.Remove(pointer, out var obj))
+        {
+            Release(obj);
+        }
+    }
+
+    /// <summary>A key went down: every active object bound to it is pressed.</summary>
+    public void KeyDown(string key)
+    {
+        if (pressedByKey.ContainsKey(key))
+        {
+            return;
+        }
+
+        var bound = new List<GameObject>();
+        foreach (var k in Scene.KeyBindings)
+        {
+            if (k.Object.ActiveInHierarchy && k.IsBoundTo(key))
+            {
+                bound.Add(k.Object);
+            }
+        }
+
+        pressedByKey[key] = bound;
+        foreach (var o in bound)
+        {
+            Press(o);
+        }
+    }
+
+    /// <summary>The key went up: the objects it pressed are released.</summary>
+    public void KeyUp(string key)
+    {
+        if (pressedByKey.Remove(key, out var bound))
+        {
+            foreach (var o in bound)
+            {
+                Release(o);
+            }
+        }
+    }
+
+    internal void Invoke(Component c, Callback kind, GameObject? other)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case Callback.Start:
+                    c.OnStart();
+                    break;
+                case Callback.Tick:
+                    c.OnTick();
+                    break;
+                case Callback.Frame:
+                    c.OnFrame();
+                    break;
+                case Callback.Press:
+                    c.OnPress();
+                    break;
+                case Callback.Release:
+                    c.OnRelease();
+                    break;
+                case Callback.Contact:
+                    c.OnContact(other!);
+                    break;
+                default:
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportError(c, kind, ex);
+        }
+    }
+
+    private void ReportError(Component c, Callback kind, Exception ex)
+    {
+        ErrorCount++;
+        var name = c.HasOwner ? c.Object.Name : "(detached)";
+        Log.Error($"{name}: {c.GetType().Name} {kind} threw {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+    }
+
+    private static bool CanReceiveInput(GameObject obj) => obj.IsLive && !obj.RemovalRequested && obj.ActiveInHierarchy;
+
+    private void Dispatch(GameObject obj, Callback kind)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Started && obj.ActiveInHierarchy && !obj.IsRemoved)
+            {
+                Invoke(c, kind, null);
+            }
+        }
+    }
+
+    private void DeliverContacts(Scene s)
+    {
+        var contacts = s.Physics.TakeContacts();
+        for (var i = 0; i < contacts.Count; i++)
+        {
+            var (a, b) = contacts[i];
+            DeliverContact(a, b);
+            DeliverContact(b, a);
+        }
+
+        contacts.Clear();
+    }
+
+    private void DeliverContact(GameObject self, GameObject other)
+    {
+        if (self.IsRemoved || !self.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var comps = self.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].Started)
+            {
+                Invoke(comps[i], Callback.Contact, other);
+            }
+        }
+    }
+
+    private void ApplyRequests()
+    {
+        var s = scene!;
+        if (s.HasPendingRemovals)
+        {
+            s.ApplyRemovals();
+        }
+
+        if (pendingLoad is int index)
+        {
+            pendingLoad = null;
+            LoadNow(index);
+        }
+
+        Store.Commit();
+    }
+
+    private void LoadNow(int index)
+    {
+        scene?.Unload();
+        tasks.Clear();
+        pressedByPointer.Clear();
+        pressedByKey.Clear();
+        scene = new Scene(this, index);
+        scenes.Populate(scene);
+        SceneLoaded?.Invoke(scene);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Draxomel.Engine;
+
+/// <summary>Everything a <see cref="Runtime"/> is made from.</summary>
+public sealed class RuntimeSetup
+{
+    public required ISceneSource Scenes { get; init; }
+
+    public required PhysicsLayers Layers { get; init; }
+
+    public PhysicsSettings Physics { get; init; } = new();
+
+    public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
+
+    public ResourceCatalogue Catalogue { get; init; } = new();
+
+    public ulong Seed { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    public EngineLog Log { get; init; } = new();
+
+    public Services Services { get; init; } = new();
+
+    /// <summary>Most ticks one frame may run to catch up; the rest of the owed time is dropped.</summary>
+    public int MaxTicksPerFrame { get; init; } = 5;
+}

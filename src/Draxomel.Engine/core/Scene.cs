@@ -1,0 +1,269 @@
+namespace Draxomel.Engine;
+
+/// <summary>
+/// The objects of one loaded scene, its templates, its physics world and its bookkeeping lists.
+/// Every change to the set of live objects goes through <see cref="Place"/> (at once) or
+/// <see cref="RequestRemove"/> (applied by the runtime at its flush points).
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<GameObject> pendingRemoval = [];
+    private readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
+    private readonly List<Animator> animators = [];
+    private readonly List<KeyBinding> keyBindings = [];
+    private long nextSequence;
+    private bool componentsDirty;
+
+    internal Scene(Runtime runtime, int index)
+    {
+        Runtime = runtime;
+        Index = index;
+        Physics = new PhysicsWorld(runtime.Layers, runtime.PhysicsSettings);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The build index the scene was loaded from.</summary>
+    public int Index { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal List<Component> AllComponents => components;
+
+    internal List<Animator> Animators => animators;
+
+    internal IReadOnlyList<KeyBinding> KeyBindings => keyBindings;
+
+    /// <summary>Live objects of the scene, depth first in creation order.</summary>
+    public IEnumerable<GameObject> Objects
+    {
+        get
+        {
+            foreach (var root in roots)
+            {
+                foreach (var o in root.SelfAndDescendants())
+                {
+                    yield return o;
+                }
+            }
+        }
+    }
+
+    public IReadOnlyDictionary<string, GameObject> Templates => templates;
+
+    /// <summary>The first object of that name that is active in the hierarchy, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        if (byName.TryGetValue(name, out var list))
+        {
+            foreach (var o in list)
+            {
+                if (o.ActiveInHierarchy)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live object of that name, active or not.</summary>
+    public IReadOnlyList<GameObject> FindAll(string name) =>
+        byName.TryGetValue(name, out var list) ? list : [];
+
+    /// <summary>Registers a template tree for this scene: copied by the logic, never run.</summary>
+    public void AddTemplate(string name, GameObject template)
+    {
+        foreach (var o in template.SelfAndDescendants())
+        {
+            o.Scene = this;
+            o.IsTemplate = true;
+        }
+
+        templates[name] = template;
+    }
+
+    /// <summary>Puts a root object and its subtree into the scene: it is live from now on.</summary>
+    public void Place(GameObject root)
+    {
+        if (root.Parent is not null)
+        {
+            throw new InvalidOperationException($"{root.Name} has a parent; place its root instead.");
+        }
+
+        roots.Add(root);
+        Register(root);
+    }
+
+    /// <summary>Puts an object under a live parent: it is live from now on.</summary>
+    public void PlaceUnder(GameObject parent, GameObject child)
+    {
+        parent.AddChildRaw(child);
+        Register(child);
+    }
+
+    private void Register(GameObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+        {
+            o.Scene = this;
+            o.IsTemplate = false;
+            if (!byName.TryGetValue(o.Name, out var list))
+            {
+                list = [];
+                byName[o.Name] = list;
+            }
+
+            list.Add(o);
+            foreach (var c in o.Components)
+            {
+                Adopt(c);
+            }
+        }
+    }
+
+    internal void Adopt(Component c)
+    {
+        c.Sequence = nextSequence++;
+        components.Add(c);
+        switch (c)
+        {
+            case Animator a:
+                animators.Add(a);
+                break;
+            case KeyBinding k:
+                keyBindings.Add(k);
+                break;
+        }
+
+        if (c.Object.ActiveInHierarchy)
+        {
+            c.Activate();
+            QueueStart(c);
+        }
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.Started && !c.QueuedForStart)
+        {
+            c.QueuedForStart = true;
+            pendingStart.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Starts the components waiting for it, in creation order, until none is left: a component
+    /// spawned by another's start is started in the same pass.
+    /// </summary>
+    internal void RunStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            c.QueuedForStart = false;
+            if (c.Started || !c.Object.IsLive || c.Object.RemovalRequested || !c.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            Runtime.Invoke(c, Callback.Start, null);
+        }
+
+        pendingStart.Clear();
+    }
+
+    internal void RequestRemove(GameObject o)
+    {
+        if (o.IsTemplate || o.IsRemoved || o.RemovalRequested || o.Scene != this)
+        {
+            return;
+        }
+
+        o.RemovalRequested = true;
+        pendingRemoval.Add(o);
+    }
+
+    internal bool HasPendingRemovals => pendingRemoval.Count > 0;
+
+    /// <summary>Takes out every object whose removal was requested, with its subtree.</summary>
+    internal void ApplyRemovals()
+    {
+        // A removal handler never runs game code, so the list cannot grow while we walk it.
+        foreach (var root in pendingRemoval)
+        {
+            if (root.IsRemoved)
+            {
+                continue;
+            }
+
+            foreach (var o in root.SelfAndDescendants())
+            {
+                foreach (var c in o.Components)
+                {
+                    c.Deactivate();
+                }
+
+                o.IsRemoved = true;
+                if (byName.TryGetValue(o.Name, out var list))
+                {
+                    list.Remove(o);
+                }
+            }
+
+            if (root.Parent is null)
+            {
+                roots.Remove(root);
+            }
+            else
+            {
+                root.DetachFromParent();
+            }
+
+            componentsDirty = true;
+        }
+
+        pendingRemoval.Clear();
+        if (componentsDirty)
+        {
+            components.RemoveAll(static c => c.Object.IsRemoved);
+            animators.RemoveAll(static a => a.Object.IsRemoved);
+            keyBindings.RemoveAll(static k => k.Object.IsRemoved);
+            componentsDirty = false;
+        }
+    }
+
+    /// <summary>Ends the scene: every object goes, with its native bodies.</summary>
+    internal void Unload()
+    {
+        foreach (var root in roots)
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                foreach (var c in o.Components)
+                {
+                    c.Deactivate();
+                }
+
+                o.IsRemoved = true;
+            }
+        }
+
+        roots.Clear();
+        components.Clear();
+        animators.Clear();
+        keyBindings.Clear();
+        byName.Clear();
+        pendingStart.Clear();
+        pendingRemoval.Clear();
+        Physics.Dispose();
+    }
+}

@@ -1,0 +1,48 @@
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Tasks that resume later. Each belongs to a component and dies with its object: a task whose
+/// owner has been removed is dropped without being resumed.
+/// </summary>
+internal sealed class TaskList
+{
+    private readonly List<Entry> entries = [];
+    private readonly List<Entry> resuming = [];
+
+    public int Count => entries.Count;
+
+    public void Add(Component owner, IEnumerator<Wait> routine, Wait wait, long now) =>
+        entries.Add(new Entry(owner, routine, wait.Kind, now + wait.Ticks));
+
+    /// <summary>Resumes the tasks whose wait is over; a resumed task that waits again is kept.</summary>
+    public void Resume(Runtime runtime, WaitKind kind, long now)
+    {
+        resuming.Clear();
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Owner.Object.IsRemoved)
+            {
+                entries.RemoveAt(i);
+                continue;
+            }
+
+            if (e.Kind == kind && (kind == WaitKind.EndOfFrame || now >= e.ResumeAt))
+            {
+                entries.RemoveAt(i);
+                resuming.Add(e);
+            }
+        }
+
+        // Resume in the order the tasks went to sleep.
+        for (var i = resuming.Count - 1; i >= 0; i--)
+        {
+            var e = resuming[i];
+            runtime.Step(e.Owner, e.Routine);
+        }
+    }
+
+    public void Clear() => entries.Clear();
+
+    private readonly record struct Entry(Component Owner, IEnumerator<Wait> Routine, WaitKind Kind, long ResumeAt);
+}

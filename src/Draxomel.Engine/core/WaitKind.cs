@@ -1,0 +1,7 @@
+namespace Draxomel.Engine;
+
+public enum WaitKind
+{
+    EndOfFrame,
+    Ticks,
+}

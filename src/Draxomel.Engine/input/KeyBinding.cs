@@ -1,0 +1,23 @@
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Binds keyboard or gamepad keys (by name: "Left", "Space", "J", "PadA" ...) to its object:
+/// a key going down presses the object, going up releases it, exactly as a pointer would.
+/// </summary>
+public sealed class KeyBinding : Component
+{
+    public string[] Keys { get; set; } = [];
+
+    public bool IsBoundTo(string key)
+    {
+        foreach (var k in Keys)
+        {
+            if (string.Equals(k, key, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

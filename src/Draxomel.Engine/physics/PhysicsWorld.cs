@@ -1,0 +1,175 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Draxomel.Engine;
+
+/// <summary>
+/// One scene's physics on Aether. Contacts found during the step are queued and handed out by
+/// the runtime after it: the world is locked inside the step, and game code never runs there.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly World world;
+    private readonly PhysicsLayers layers;
+    private readonly Vector2 gravity;
+    private readonly List<(GameObject A, GameObject B)> contacts = [];
+    private readonly List<Collider> staticColliders = [];
+    private readonly List<Rigidbody> bodies = [];
+
+    internal PhysicsWorld(PhysicsLayers layers, PhysicsSettings settings)
+    {
+        this.layers = layers;
+        gravity = settings.Gravity;
+        world = new World(gravity.ToAether());
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.PreSolve = OnPreSolve;
+    }
+
+    /// <summary>Bodies in the world, for tests and benchmarks.</summary>
+    public int BodyCount => world.BodyList.Count;
+
+    internal Body CreateBody(Rigidbody owner, Vector2 position)
+    {
+        var b = world.CreateBody(position.ToAether(), 0, BodyType.Dynamic);
+        owner.ApplyBodySettings(b);
+        b.Tag = owner;
+        bodies.Add(owner);
+        return b;
+    }
+
+    internal Body CreateStaticBody(Collider owner, Vector2 position)
+    {
+        var b = world.CreateBody(position.ToAether(), 0, BodyType.Static);
+        b.Tag = owner;
+        staticColliders.Add(owner);
+        return b;
+    }
+
+    internal void DestroyBody(Body body)
+    {
+        if (body.Tag is Rigidbody rb)
+        {
+            bodies.Remove(rb);
+        }
+
+        world.Remove(body);
+    }
+
+    internal void DestroyStaticBody(Collider owner, Body body)
+    {
+        staticColliders.Remove(owner);
+        world.Remove(body);
+    }
+
+    internal void ApplyFilter(Fixture f, int layer)
+    {
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)layers.MaskOf(layer);
+    }
+
+    /// <summary>One fixed step of 0.02 s; the contacts it begins are queued.</summary>
+    internal void Step()
+    {
+        // Static colliders without a body follow their objects (buttons under a moving interface).
+        for (var i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            var body = c.OwnStaticBody!;
+            var p = c.Object.Position;
+            var bp = body.Position;
+            if (bp.X != p.X || bp.Y != p.Y)
+            {
+                body.SetTransform(new Vector2(p.X, p.Y).ToAether(), 0);
+            }
+        }
+
+        // Aether knows only gravity on or off; other scales get the difference as a force.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.NativeBody;
+            if (b is not null && b.Enabled && b.BodyType == BodyType.Dynamic && rb.GravityScale != 1 && rb.GravityScale != 0)
+            {
+                var extra = gravity * ((rb.GravityScale - 1) * b.Mass);
+                b.ApplyForce(extra.ToAether());
+            }
+        }
+
+        world.Step(Runtime.TickSeconds);
+    }
+
+    /// <summary>The contacts queued by the last step, in the order the physics found them.</summary>
+    internal List<(GameObject A, GameObject B)> TakeContacts() => contacts;
+
+    /// <summary>The front-most (smallest z) active collider under a world point.</summary>
+    internal GameObject? HitTest(Scene scene, Vector2 point)
+    {
+        GameObject? best = null;
+        var bestZ = float.PositiveInfinity;
+        foreach (var c in scene.AllComponents)
+        {
+            if (c is not Collider collider || !c.Object.ActiveInHierarchy || c.Object.IsRemoved)
+            {
+                continue;
+            }
+
+            var (min, max) = collider.WorldBox;
+            if (point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y)
+            {
+                var z = c.Object.Position.Z;
+                if (z < bestZ)
+                {
+                    bestZ = z;
+                    best = c.Object;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b)
+        {
+            contacts.Add((a.Object, b.Object));
+        }
+
+        return true;
+    }
+
+    private void OnPreSolve(Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { OneWay: true } pa)
+        {
+            PassThrough(contact, pa, contact.FixtureB);
+        }
+        else if (contact.FixtureB.Tag is Collider { OneWay: true } pb)
+        {
+            PassThrough(contact, pb, contact.FixtureA);
+        }
+    }
+
+    // A one-way platform holds only what comes down onto its top.
+    private static void PassThrough(Contact contact, Collider platform, Fixture other)
+    {
+        var body = other.Body;
+        other.GetAABB(out var box, 0);
+        var (_, top) = platform.WorldBox;
+        var rising = body.LinearVelocity.Y > 0.01f;
+        var below = box.LowerBound.Y < top.Y - 0.05f;
+        if (rising || below)
+        {
+            contact.Enabled = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        world.Clear();
+        contacts.Clear();
+        staticColliders.Clear();
+        bodies.Clear();
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Draxomel.Engine;
+
+/// <summary>
+/// A physics body for its object. The body's position is the object's world position; colliders
+/// on the object and on descendants without a body of their own become its fixtures.
+/// Rotation is fixed: the game is side-on and never turns bodies.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private Body? body;
+    private Vector2 velocity;
+
+    public BodyKind Kind { get; set; } = BodyKind.Dynamic;
+
+    /// <summary>0 floats, 1 is normal gravity, other values scale it.</summary>
+    public float GravityScale { get; set; } = 1;
+
+    /// <summary>Swept collision for fast small bodies that would tunnel through thin ones.</summary>
+    public bool Bullet { get; set; }
+
+    public Vector2 Velocity
+    {
+        get => body is null ? velocity : body.LinearVelocity.ToNumerics();
+        set
+        {
+            velocity = value;
+            if (body is not null)
+            {
+                body.LinearVelocity = value.ToAether();
+                body.Awake = true;
+            }
+        }
+    }
+
+    internal bool HasNativeBody => body is not null;
+
+    internal Body? NativeBody => body;
+
+    internal Vector2 NativePosition => body!.Position.ToNumerics();
+
+    internal void Teleport(Vector2 position)
+    {
+        body!.SetTransform(position.ToAether(), 0);
+        body.Awake = true;
+    }
+
+    internal override void Activate()
+    {
+        var world = Object.Scene!.Physics;
+        if (body is null)
+        {
+            var p = Object.Position;
+            body = world.CreateBody(this, new Vector2(p.X, p.Y));
+            Object.Body = this;
+            foreach (var o in Object.SelfAndDescendants())
+            {
+                if (o != Object && o.GetComponent<Rigidbody>() is not null)
+                {
+                    continue;
+                }
+
+                foreach (var c in o.Components)
+                {
+                    if (c is Collider collider && o.ActiveInHierarchy)
+                    {
+                        collider.AttachTo(this);
+                    }
+                }
+            }
+        }
+        else
+        {
+            var p = Object.Position;
+            body.Enabled = true;
+            body.SetTransform(new Vector2(p.X, p.Y).ToAether(), 0);
+        }
+
+        body.LinearVelocity = velocity.ToAether();
+    }
+
+    internal override void Deactivate()
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        if (Object.RemovalRequested || Object.IsRemoved)
+        {
+            // Keep the last position on the object: it is read after removal by dumps and tests.
+            var p = Object.Position;
+            velocity = body.LinearVelocity.ToNumerics();
+            Object.Body = null;
+            Object.Scene?.Physics.DestroyBody(body);
+            body = null;
+            Object.Position = p;
+        }
+        else
+        {
+            velocity = body.LinearVelocity.ToNumerics();
+            body.Enabled = false;
+        }
+    }
+
+    internal void ApplyBodySettings(Body b)
+    {
+        b.BodyType = Kind switch
+        {
+            BodyKind.Static => BodyType.Static,
+            BodyKind.Kinematic => BodyType.Kinematic,
+            _ => BodyType.Dynamic,
+        };
+        b.FixedRotation = true;
+        b.IgnoreGravity = GravityScale == 0;
+        b.IsBullet = Bullet;
+        b.SleepingAllowed = false;
+    }
+
+    internal override void ResetAfterClone()
+    {
+        velocity = Velocity;
+        body = null;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Draxomel.Engine;
+
+/// <summary>An orthographic camera looking along +z; its view size is half the visible height in world units.</summary>
+public sealed class Camera : Component
+{
+    public float ViewSize { get; set; } = 5;
+
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.14f);
+}

@@ -1,0 +1,79 @@
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Textures and sprites by resource name, every name through the catalogue. A name the catalogue
+/// does not know gives nothing and one warning, however often it is asked for.
+/// </summary>
+public sealed class Resources
+{
+    private readonly ResourceCatalogue catalogue;
+    private readonly EngineLog log;
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Texture, int, int), Sprite> sprites = [];
+    private readonly Dictionary<Texture, Picture> pictures = [];
+
+    internal Resources(ResourceCatalogue catalogue, EngineLog log)
+    {
+        this.catalogue = catalogue;
+        this.log = log;
+    }
+
+    public ResourceCatalogue Catalogue => catalogue;
+
+    public Texture? LoadTexture(string name)
+    {
+        if (textures.TryGetValue(name, out var t))
+        {
+            return t;
+        }
+
+        if (catalogue.TryGet(name, out var recipe))
+        {
+            t = new Texture(name, recipe.Width, recipe.Height);
+        }
+        else
+        {
+            log.Warn($"No picture is named \"{name}\"; nothing is shown for it.");
+        }
+
+        textures[name] = t;
+        return t;
+    }
+
+    /// <summary>The rectangle (0, 0, w, h) of a texture; the same rectangle is the same sprite.</summary>
+    public Sprite? MakeSprite(Texture? texture, int width, int height)
+    {
+        if (texture is null)
+        {
+            return null;
+        }
+
+        if (!sprites.TryGetValue((texture, width, height), out var s))
+        {
+            s = new Sprite(texture, Math.Max(1, width), Math.Max(1, height));
+            sprites[(texture, width, height)] = s;
+        }
+
+        return s;
+    }
+
+    /// <summary>The whole picture of that name as a sprite, or null when there is none.</summary>
+    public Sprite? LoadSprite(string name)
+    {
+        var t = LoadTexture(name);
+        return t is null ? null : MakeSprite(t, t.Width, t.Height);
+    }
+
+    /// <summary>The pixels of a texture, drawn once from its recipe.</summary>
+    public Picture PixelsOf(Texture texture)
+    {
+        if (!pictures.TryGetValue(texture, out var p))
+        {
+            catalogue.TryGet(texture.Name, out var recipe);
+            p = PictureGenerator.Draw(recipe!);
+            pictures[texture] = p;
+        }
+
+        return p;
+    }
+}
