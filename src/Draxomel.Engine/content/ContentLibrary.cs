@@ -1,0 +1,278 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Draxomel.Engine;
+
+/// <summary>
+/// The game's content folder, checked at load: physics layers, animator controllers, templates
+/// and scenes by build index. Each scene load builds fresh objects and its own copies of the
+/// templates it refers to, so what a round writes into a template lasts until the next load.
+/// </summary>
+/// <remarks>
+/// Layout: physics.json; animators/*.json; templates/*.json (one object tree each, named by its
+/// "name"); scenes/*.json ({ "index": N, "objects": [ ... ] }). An object is { "name", "active",
+/// "position", "scale", "layer", "template", "components": { Class: { member: value } },
+/// "children": [ ... ] }. A misspelt key, class, member or name is an error with file and line.
+/// </remarks>
+public sealed class ContentLibrary : ISceneSource
+{
+    private readonly Dictionary<int, IReadOnlyList<ObjectSpec>> scenes = [];
+    private readonly Dictionary<string, ObjectSpec> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
+
+    private ContentLibrary(PhysicsLayers layers, PhysicsSettings physics, ResourceCatalogue catalogue)
+    {
+        Layers = layers;
+        Physics = physics;
+        Catalogue = catalogue;
+    }
+
+    public PhysicsLayers Layers { get; }
+
+    public PhysicsSettings Physics { get; }
+
+    public ResourceCatalogue Catalogue { get; }
+
+    public IReadOnlyCollection<int> SceneIndices => scenes.Keys;
+
+    public IReadOnlyCollection<string> TemplateNames => templates.Keys;
+
+    public IReadOnlyDictionary<string, AnimatorController> Controllers => controllers;
+
+    /// <summary>Loads and checks a whole content folder.</summary>
+    public static ContentLibrary Load(string folder, ResourceCatalogue catalogue, params Assembly[] componentAssemblies)
+    {
+        var (layers, physics) = LoadPhysics(Path.Combine(folder, "physics.json"));
+        var library = new ContentLibrary(layers, physics, catalogue);
+        var types = new ComponentTypes(componentAssemblies);
+
+        foreach (var file in Files(folder, "animators"))
+        {
+            var c = AnimatorControllerReader.Read(ContentParser.ParseFile(file));
+            if (!library.controllers.TryAdd(c.Name, c))
+            {
+                throw new ContentException(Path.GetFileName(file), 1, $"a second animator controller is named \"{c.Name}\".");
+            }
+        }
+
+        // Templates may build on each other ("template" inside a template): compile on demand.
+        var templateNodes = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
+        foreach (var file in Files(folder, "templates"))
+        {
+            var node = ContentParser.ParseFile(file);
+            var name = (node["name"] ?? throw node.Error("a template needs a \"name\".")).AsString();
+            if (!templateNodes.TryAdd(name, node))
+            {
+                throw node.Error($"a second template is named \"{name}\".");
+            }
+        }
+
+        var references = new List<(string Name, ContentNode At)>();
+        var compiling = new HashSet<string>(StringComparer.Ordinal);
+        ObjectCompiler? compiler = null;
+        ObjectSpec? TemplateSpec(string name)
+        {
+            if (library.templates.TryGetValue(name, out var done))
+            {
+                return done;
+            }
+
+            if (!templateNodes.TryGetValue(name, out var node))
+            {
+                return null;
+            }
+
+            if (!compiling.Add(name))
+            {
+                throw node.Error($"template \"{name}\" builds on itself.");
+            }
+
+            var own = new List<(string, ContentNode)>();
+            var spec = compiler!.Compile(node, own);
+            CheckReferences(own, spec, templateNodes.Keys);
+            library.templates[name] = spec;
+            return spec;
+        }
+
+        compiler = new ObjectCompiler(types, layers, catalogue, library.controllers, TemplateSpec);
+        foreach (var name in templateNodes.Keys)
+        {
+            TemplateSpec(name);
+        }
+
+        foreach (var file in Files(folder, "scenes"))
+        {
+            var node = ContentParser.ParseFile(file);
+            node.Expect("index", "name", "objects");
+            var index = (int)(node["index"] ?? throw node.Error("a scene needs its build \"index\".")).AsNumber();
+            if (library.scenes.ContainsKey(index))
+            {
+                throw node.Error($"a second scene has build index {index}.");
+            }
+
+            var own = new List<(string, ContentNode)>();
+            var roots = (node["objects"] ?? throw node.Error("a scene needs \"objects\"."))
+                .AsArray().Select(o => compiler.Compile(o, own)).ToList();
+            var names = roots.SelectMany(static r => r.Names()).ToHashSet(StringComparer.Ordinal);
+            foreach (var (refName, at) in own)
+            {
+                if (!names.Contains(refName) && !templateNodes.ContainsKey(refName))
+                {
+                    throw at.Error($"no object of this scene and no template is named \"{refName}\".");
+                }
+            }
+
+            library.scenes[index] = roots;
+        }
+
+        return library;
+    }
+
+    public bool HasScene(int index) => scenes.ContainsKey(index);
+
+    public void Populate(Scene scene)
+    {
+        var context = NewContext(scene);
+        var roots = new List<GameObject>();
+        foreach (var spec in scenes[scene.Index])
+        {
+            roots.Add(Build(spec, context));
+        }
+
+        ResolveDeferred(context);
+        foreach (var root in roots)
+        {
+            scene.Place(root);
+        }
+    }
+
+    /// <summary>Builds one template tree for a scene (its own copy, never run).</summary>
+    public GameObject? Template(Scene scene, string name)
+    {
+        if (scene.Templates.TryGetValue(name, out var existing))
+        {
+            return existing;
+        }
+
+        if (!templates.TryGetValue(name, out var spec))
+        {
+            return null;
+        }
+
+        var context = NewContext(scene);
+        var obj = Build(spec, context);
+
+        // Registered before its references are resolved, so a template may refer to itself.
+        scene.AddTemplate(name, obj);
+        ResolveDeferred(context);
+        return obj;
+    }
+
+    private BuildContext NewContext(Scene scene) => new(scene, name => Template(scene, name));
+
+    private static GameObject Build(ObjectSpec spec, BuildContext context)
+    {
+        var obj = new GameObject(spec.Name);
+        obj.SetLocalRaw(spec.Position, spec.Scale, spec.Layer, spec.Active);
+        context.Register(obj);
+        foreach (var cs in spec.Components)
+        {
+            var component = (Component)Activator.CreateInstance(cs.Type)!;
+            foreach (var m in cs.Members)
+            {
+                if (m.Value.IsReference)
+                {
+                    context.Deferred.Add((component, m));
+                }
+                else
+                {
+                    m.Set(component, m.Value.Make(context));
+                }
+            }
+
+            obj.AddComponentRaw(component);
+        }
+
+        foreach (var child in spec.Children)
+        {
+            obj.AddChildRaw(Build(child, context));
+        }
+
+        return obj;
+    }
+
+    private static void ResolveDeferred(BuildContext context)
+    {
+        // Resolving may build further templates, which defer into their own contexts.
+        foreach (var (component, member) in context.Deferred)
+        {
+            member.Set(component, member.Value.Make(context));
+        }
+
+        context.Deferred.Clear();
+    }
+
+    private static void CheckReferences(List<(string Name, ContentNode At)> refs, ObjectSpec spec, IEnumerable<string> templateNames)
+    {
+        var names = spec.Names().Concat(templateNames).ToHashSet(StringComparer.Ordinal);
+        foreach (var (name, at) in refs)
+        {
+            if (!names.Contains(name))
+            {
+                throw at.Error($"no object of this template and no template is named \"{name}\".");
+            }
+        }
+    }
+
+    private static IEnumerable<string> Files(string folder, string sub)
+    {
+        var dir = Path.Combine(folder, sub);
+        return Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal)
+            : [];
+    }
+
+    private static (PhysicsLayers, PhysicsSettings) LoadPhysics(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return (new PhysicsLayers(), new PhysicsSettings());
+        }
+
+        var node = ContentParser.ParseFile(file);
+        node.Expect("gravity", "layers", "collide");
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (node["layers"] is { } l)
+        {
+            foreach (var (name, n) in l.Properties)
+            {
+                names[name] = (int)n.AsNumber();
+            }
+        }
+
+        var rows = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        if (node["collide"] is { } c)
+        {
+            foreach (var (name, others) in c.Properties)
+            {
+                rows[name] = others.AsArray().Select(static o => o.AsString()).ToList();
+            }
+        }
+
+        PhysicsLayers layers;
+        try
+        {
+            layers = PhysicsLayers.FromRows(names, rows);
+        }
+        catch (Exception ex) when (ex is FormatException or ArgumentOutOfRangeException)
+        {
+            throw node.Error(ex.Message);
+        }
+
+        var gravity = node["gravity"] is { } g ? g.AsArray() : null;
+        var settings = gravity is null
+            ? new PhysicsSettings()
+            : new PhysicsSettings { Gravity = new Vector2((float)gravity[0].AsNumber(), (float)gravity[1].AsNumber()) };
+        return (layers, settings);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Draxomel.Engine;
+
+public enum ContentNodeKind
+{
+    Object,
+    Array,
+    String,
+    Number,
+    Bool,
+    Null,
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Turns content nodes into checked object specs: component classes and members by name,
+/// values converted to the member's type, every name a reference uses known to exist.
+/// </summary>
+internal sealed class ObjectCompiler
+{
+    private readonly ComponentTypes types;
+    private readonly PhysicsLayers layers;
+    private readonly ResourceCatalogue catalogue;
+    private readonly IReadOnlyDictionary<string, AnimatorController> controllers;
+    private readonly Func<string, ObjectSpec?> templateSpec;
+    private readonly Dictionary<(Type, string), (Type, Action<object, object?>)?> members = [];
+
+    public ObjectCompiler(ComponentTypes types, PhysicsLayers layers, ResourceCatalogue catalogue, IReadOnlyDictionary<string, AnimatorController> controllers, Func<string, ObjectSpec?> templateSpec)
+    {
+        this.types = types;
+        this.layers = layers;
+        this.catalogue = catalogue;
+        this.controllers = controllers;
+        this.templateSpec = templateSpec;
+    }
+
+    /// <summary>Compiles a tree; references are checked against <paramref name="knownNames"/> later by the caller.</summary>
+    public ObjectSpec Compile(ContentNode node, List<(string Name, ContentNode At)> references)
+    {
+        node.Expect("name", "active", "position", "scale", "layer", "template", "components", "children");
+        var baseSpec = node["template"] is { } t
+            ? templateSpec(t.AsString()) ?? throw t.Error($"no template is named \"{t.Text}\".")
+            : null;
+
+        var name = node["name"]?.AsString() ?? baseSpec?.Name ?? throw node.Error("an object needs a \"name\".");
+        var active = node["active"]?.AsBool() ?? baseSpec?.Active ?? true;
+        var position = node["position"] is { } p ? Vector3Of(p) : baseSpec?.Position ?? Vector3.Zero;
+        var scale = node["scale"] is { } s ? Vector3Of(s) : baseSpec?.Scale ?? Vector3.One;
+        var layer = node["layer"] is { } l ? LayerOf(l) : baseSpec?.Layer ?? 0;
+
+        var components = new List<ComponentSpec>(baseSpec?.Components ?? []);
+        if (node["components"] is { } comps)
+        {
+            if (comps.Kind != ContentNodeKind.Object)
+            {
+                throw comps.Error("\"components\" is an object of class name: { member: value }.");
+            }
+
+            foreach (var (typeName, body) in comps.Properties)
+            {
+                var type = types.Find(typeName) ?? throw body.Error($"there is no component class named \"{typeName}\".");
+                var own = CompileMembers(type, body, references);
+                var at = components.FindIndex(c => c.Type == type);
+                if (at >= 0)
+                {
+                    // Members given here override the template's, the rest stay.
+                    var merged = components[at].Members.Where(m => own.All(o => o.Name != m.Name)).Concat(own).ToList();
+                    components[at] = new ComponentSpec(type, merged);
+                }
+                else
+                {
+                    components.Add(new ComponentSpec(type, own));
+                }
+            }
+        }
+
+        var children = new List<ObjectSpec>(baseSpec?.Children ?? []);
+        if (node["children"] is { } kids)
+        {
+            foreach (var kid in kids.AsArray())
+            {
+                children.Add(Compile(kid, references));
+            }
+        }
+
+        return new ObjectSpec(name, active, position, scale, layer, components, children);
+    }
+
+    private List<MemberValue> CompileMembers(Type type, ContentNode body, List<(string, ContentNode)> references)
+    {
+        if (body.Kind != ContentNodeKind.Object)
+        {
+            throw body.Error($"the members of {type.Name} are an object {{ member: value }}.");
+        }
+
+        var result = new List<MemberValue>();
+        foreach (var (memberName, value) in body.Properties)
+        {
+            var (memberType, set) = Member(type, memberName) ?? throw value.Error($"{type.Name} has no public member \"{memberName}\" that content can set.");
+            result.Add(new MemberValue(memberName, set, Value(memberType, value, references)));
+        }
+
+        return result;
+    }
+
+    private (Type, Action<object, object?>)? Member(Type type, string name)
+    {
+        if (members.TryGetValue((type, name), out var found))
+        {
+            return found;
+        }
+
+        found = null;
+        if (type.GetField(name, BindingFlags.Public | BindingFlags.Instance) is { IsInitOnly: false, IsLiteral: false } field)
+        {
+            found = (field.FieldType, field.SetValue);
+        }
+        else if (type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance) is { CanWrite: true } property && property.SetMethod!.IsPublic)
+        {
+            found = (property.PropertyType, property.SetValue);
+        }
+
+        members[(type, name)] = found;
+        return found;
+    }
+
+    private ValueSpec Value(Type type, ContentNode node, List<(string, ContentNode)> references)
+    {
+        if (node.Kind == ContentNodeKind.Null && !type.IsValueType)
+        {
+            return new ConstantValue(null);
+        }
+
+        if (type == typeof(GameObject) || type.IsSubclassOf(typeof(Component)))
+        {
+            var name = node.AsString();
+            references.Add((name, node));
+            return new ObjectValue(name, type == typeof(GameObject) ? null : type, node.File, node.Line);
+        }
+
+        if (type == typeof(Sprite))
+        {
+            return SpriteOf(node);
+        }
+
+        if (type.IsArray && type.GetElementType() is { } element)
+        {
+            var items = node.AsArray().Select(i => Value(element, i, references)).ToList();
+            return items.Any(static i => i is not ConstantValue)
+                ? new ArrayValue(element, items, AsList: false)
+                : new ConstantValue(MakeArray(element, items));
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element2 = type.GetGenericArguments()[0];
+            return new ArrayValue(element2, node.AsArray().Select(i => Value(element2, i, references)).ToList(), AsList: true);
+        }
+
+        return new ConstantValue(Scalar(type, node));
+    }
+
+    private static Array MakeArray(Type element, List<ValueSpec> items)
+    {
+        var array = Array.CreateInstance(element, items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            array.SetValue(((ConstantValue)items[i]).Value, i);
+        }
+
+        return array;
+    }
+
+    private object? Scalar(Type type, ContentNode node)
+    {
+        if (type == typeof(string))
+        {
+            return node.AsString();
+        }
+
+        if (type == typeof(bool))
+        {
+            return node.AsBool();
+        }
+
+        if (type == typeof(int))
+        {
+            var n = node.AsNumber();
+            return n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : throw node.Error($"{n} is not a 32-bit integer.");
+        }
+
+        if (type == typeof(long))
+        {
+            return (long)node.AsNumber();
+        }
+
+        if (type == typeof(float))
+        {
+            return (float)node.AsNumber();
+        }
+
+        if (type == typeof(double))
+        {
+            return node.AsNumber();
+        }
+
+        if (type.IsEnum)
+        {
+            return Enum.TryParse(type, node.AsString(), ignoreCase: false, out var e) && Enum.IsDefined(type, e!)
+                ? e
+                : throw node.Error($"\"{node.Text}\" is not one of {string.Join(", ", Enum.GetNames(type))}.");
+        }
+
+        if (type == typeof(Vector2))
+        {
+            var v = Numbers(node, 2);
+            return new Vector2(v[0], v[1]);
+        }
+
+        if (type == typeof(Vector3))
+        {
+            return Vector3Of(node);
+        }
+
+        if (type == typeof(Color))
+        {
+            if (node.Kind == ContentNodeKind.String)
+            {
+                try
+                {
+                    return Color.Parse(node.Text!);
+                }
+                catch (FormatException ex)
+                {
+                    throw node.Error(ex.Message);
+                }
+            }
+
+            var c = node.AsArray().Count == 3 ? Numbers(node, 3).Append(1f).ToArray() : Numbers(node, 4);
+            return new Color(c[0], c[1], c[2], c[3]);
+        }
+
+        if (type == typeof(AnimatorController))
+        {
+            return controllers.TryGetValue(node.AsString(), out var ctrl) ? ctrl : throw node.Error($"no animator controller is named \"{node.Text}\".");
+        }
+
+        throw node.Error($"members of type {type.Name} cannot be set from content.");
+    }
+
+    private SpriteValue SpriteOf(ContentNode node)
+    {
+        string texture;
+        int? w = null, h = null;
+        if (node.Kind == ContentNodeKind.Object)
+        {
+            node.Expect("texture", "size");
+            texture = (node["texture"] ?? throw node.Error("a sprite needs a \"texture\".")).AsString();
+            if (node["size"] is { } size)
+            {
+                var v = Numbers(size, 2);
+                (w, h) = ((int)v[0], (int)v[1]);
+            }
+        }
+        else
+        {
+            texture = node.AsString();
+        }
+
+        if (!catalogue.TryGet(texture, out _))
+        {
+            throw node.Error($"no picture is named \"{texture}\".");
+        }
+
+        return new SpriteValue(texture, w, h);
+    }
+
+    private int LayerOf(ContentNode node)
+    {
+        if (node.Kind == ContentNodeKind.Number)
+        {
+            var n = (int)node.Number;
+            return n is >= 0 and <= PhysicsLayers.MaxLayer ? n : throw node.Error($"layer numbers are 0 to {PhysicsLayers.MaxLayer}.");
+        }
+
+        var id = layers.IdOf(node.AsString());
+        return id >= 0 ? id : throw node.Error($"there is no physics layer named \"{node.Text}\".");
+    }
+
+    private static Vector3 Vector3Of(ContentNode node)
+    {
+        var items = node.AsArray();
+        if (items.Count == 2)
+        {
+            var v2 = Numbers(node, 2);
+            return new Vector3(v2[0], v2[1], 0);
+        }
+
+        var v = Numbers(node, 3);
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    private static float[] Numbers(ContentNode node, int count)
+    {
+        var items = node.AsArray();
+        if (items.Count != count)
+        {
+            throw node.Error($"{count} numbers are expected here.");
+        }
+
+        return items.Select(static i => (float)i.AsNumber()).ToArray();
+    }
+}

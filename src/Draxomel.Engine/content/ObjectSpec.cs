@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Draxomel.Engine;
+
+/// <summary>An object tree as content describes it, checked at load.</summary>
+internal sealed record ObjectSpec(
+    string Name,
+    bool Active,
+    Vector3 Position,
+    Vector3 Scale,
+    int Layer,
+    IReadOnlyList<ComponentSpec> Components,
+    IReadOnlyList<ObjectSpec> Children)
+{
+    public IEnumerable<string> Names()
+    {
+        yield return Name;
+        foreach (var c in Children)
+        {
+            foreach (var n in c.Names())
+            {
+                yield return n;
+            }
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Draxomel.Engine;
+using Color = Draxomel.Engine.Color;
+
+namespace Draxomel.Game;
+
+/// <summary>
+/// The base of every game component: the engine's callbacks under the game's names, and the
+/// platform operations the logic calls, served by the engine.
+/// </summary>
+/// <remarks>
+/// Callbacks, in the order the engine calls them: <see cref="on_start"/> once when the component
+/// first runs; <see cref="on_tick"/> every fixed tick (50 per second, none while the time scale
+/// is 0); <see cref="on_frame"/> every drawn frame; <see cref="on_press"/> and
+/// <see cref="on_release"/> when its object is touched (or its key pressed); <see cref="on_contact"/>
+/// after the physics step when its object first touches another. <c>remove_object</c> and
+/// <c>load_scene</c> take effect after the current callback: the rest of it still runs.
+/// </remarks>
+public abstract class GameComponent : Component
+{
+    public virtual void on_start() { }
+
+    public virtual void on_tick() { }
+
+    public virtual void on_frame() { }
+
+    public virtual void on_press() { }
+
+    public virtual void on_release() { }
+
+    public virtual void on_contact(GameObject other) { }
+
+    protected sealed override void OnStart() => on_start();
+
+    protected sealed override void OnTick() => on_tick();
+
+    protected sealed override void OnFrame() => on_frame();
+
+    protected sealed override void OnPress() => on_press();
+
+    protected sealed override void OnRelease() => on_release();
+
+    protected sealed override void OnContact(GameObject other) => on_contact(other);
+
+    /// <summary>This component's own object.</summary>
+    public GameObject self => Object;
+
+    // Scene objects and templates
+
+    public GameObject? find_object(string name) => Runtime.Scene.Find(name);
+
+    public GameObject spawn_copy(GameObject template, float x, float y, float z) => Runtime.SpawnCopy(template, new Vector3(x, y, z));
+
+    public void remove_object(GameObject obj) => Runtime.Remove(obj);
+
+    public static void put_active(GameObject obj, bool active) => obj.SetActive(active);
+
+    public static Vector3 position_of(GameObject obj) => obj.Position;
+
+    public static void put_position(GameObject obj, Vector3 position) => obj.Position = position;
+
+    public static void put_position(GameObject obj, float x, float y, float z) => obj.Position = new Vector3(x, y, z);
+
+    public static Vector3 scale_of(GameObject obj) => obj.LocalScale;
+
+    public static void put_scale(GameObject obj, Vector3 scale) => obj.LocalScale = scale;
+
+    public static void put_scale(GameObject obj, float x, float y, float z) => obj.LocalScale = new Vector3(x, y, z);
+
+    public static T? component_in_parent<T>(GameObject obj)
+        where T : class => obj.GetComponentInParent<T>();
+
+    public static T? component_of<T>(GameObject obj)
+        where T : class => obj.GetComponent<T>();
+
+    // Sprites
+
+    public Texture? load_texture(string name) => Runtime.Resources.LoadTexture(name);
+
+    public Sprite? make_sprite(Texture? texture, int width, int height) => Runtime.Resources.MakeSprite(texture, width, height);
+
+    public Sprite? load_sprite(string name) => Runtime.Resources.LoadSprite(name);
+
+    public static void put_sprite(GameObject? obj, Sprite? sprite)
+    {
+        if (obj?.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.Sprite = sprite;
+        }
+    }
+
+    public static void put_flip_x(GameObject obj, bool flip)
+    {
+        if (obj.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.FlipX = flip;
+        }
+    }
+
+    public static bool flip_x_of(GameObject obj) => obj.GetComponent<SpriteRenderer>()?.FlipX ?? false;
+
+    public static void put_tint(GameObject obj, Color tint)
+    {
+        if (obj.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.Tint = tint;
+        }
+    }
+
+    // Physics
+
+    public static Vector2 velocity_of(GameObject obj) => obj.GetComponent<Rigidbody>()?.Velocity ?? Vector2.Zero;
+
+    public static void put_velocity(GameObject obj, Vector2 velocity)
+    {
+        if (obj.GetComponent<Rigidbody>() is { } rb)
+        {
+            rb.Velocity = velocity;
+        }
+    }
+
+    public static void put_velocity(GameObject obj, float h, float v) => put_velocity(obj, new Vector2(h, v));
+
+    public int layer_id(string name) => Runtime.Layers.IdOf(name);
+
+    public static int layer_of(GameObject obj) => obj.Layer;
+
+    public static void put_layer(GameObject obj, int layer) => obj.Layer = layer;
+
+    // Animation and labels
+
+    public static bool anim_flag_of(GameObject obj, string flag) => obj.GetComponent<Animator>()?.GetBool(flag) ?? false;
+
+    public static void put_anim_flag(GameObject obj, string flag, bool value) => obj.GetComponent<Animator>()?.SetBool(flag, value);
+
+    public static bool anim_state_is(GameObject obj, string state) => obj.GetComponent<Animator>()?.IsInState(state) ?? false;
+
+    public static void put_label(GameObject obj, string text)
+    {
+        if (obj.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    public static void put_view_size(GameObject obj, float size)
+    {
+        if (obj.GetComponent<Camera>() is { } cam)
+        {
+            cam.ViewSize = size;
+        }
+    }
+
+    public static float view_size_of(GameObject obj) => obj.GetComponent<Camera>()?.ViewSize ?? 0;
+
+    // Chance, store, scenes, time, screen, log
+
+    /// <summary>A uniform integer with min ≤ r &lt; max, from the run's one seeded generator.</summary>
+    public int random_range(int min, int max) => Runtime.Random.Range(min, max);
+
+    public string store_read(string key) => Runtime.Store.Read(key);
+
+    public void store_write(string key, string value) => Runtime.Store.Write(key, value);
+
+    public bool store_has(string key) => Runtime.Store.Has(key);
+
+    public void load_scene(int index) => Runtime.LoadScene(index);
+
+    public void quit_app() => Runtime.Quit();
+
+    public float time_scale() => Runtime.TimeScale;
+
+    public void put_time_scale(float scale) => Runtime.TimeScale = scale;
+
+    public int screen_width() => Runtime.ScreenWidth;
+
+    public int screen_height() => Runtime.ScreenHeight;
+
+    public void log_line(string line) => Runtime.Log.Debug(line);
+
+    /// <summary>Starts a task of this component; its first step runs at once.</summary>
+    public void start_task(IEnumerator<Wait> task) => Runtime.StartTask(this, task);
+
+    public static Wait wait_seconds(double seconds) => Wait.Seconds(seconds);
+
+    public static Wait wait_end_of_frame() => Wait.EndOfFrame;
+
+    // Outside services
+
+    public void share_text(string subject, string text)
+    {
+        Runtime.Services.Get<RunEvents>()?.Add("share", $"{subject}: {text}");
+        Runtime.Services.Get<IShareSheet>()?.Share(subject, text);
+    }
+
+    /// <summary>The advertising client the host provides, if any.</summary>
+    public IAdClient? ad_client() => Runtime.Services.Get<IAdClient>();
+
+    public void ad_init(IAdClient? ad)
+    {
+        Runtime.Services.Get<RunEvents>()?.Add("ad_init", "");
+        ad?.Init();
+    }
+
+    public void ad_load(IAdClient? ad, string adUnitId)
+    {
+        Runtime.Services.Get<RunEvents>()?.Add("ad_load", adUnitId);
+        ad?.Load(adUnitId);
+    }
+
+    public static bool ad_ready(IAdClient? ad) => ad?.Ready ?? false;
+
+    public void ad_show(IAdClient? ad)
+    {
+        Runtime.Services.Get<RunEvents>()?.Add("ad_show", "");
+        ad?.Show();
+    }
+}

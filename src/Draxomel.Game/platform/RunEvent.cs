@@ -1,0 +1,3 @@
+namespace Draxomel.Game;
+
+public sealed record RunEvent(string Kind, string Detail);
