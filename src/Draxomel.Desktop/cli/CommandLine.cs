@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Draxomel.Desktop;
+
+/// <summary>Parses the one command line shared by the window and the headless runs.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Draxomel: a side-view 2D action game.
+
+        Usage: draxomel [options]
+
+          --headless          run with no window, as fast as the ticks go
+          --ticks N           stop after N ticks (50 ticks are one second of game time)
+          --seed N            seed of the run's random draws (a seeded headless run repeats)
+          --scene I           start in scene I (0 to 10) instead of the main menu
+          --data-dir DIR      keep the save store (store.json) in DIR instead of the user's data folder
+          --script FILE       scripted input: lines "<tick> press <object>" / "<tick> release <object>"
+          --dump FILE         at exit, write the run's state as JSON (use - for standard output)
+          --screenshot FILE   with a window: save a PNG of the window after --frames frames and quit
+          --frames N          frames before the screenshot (default 10)
+          --fullscreen        start in borderless fullscreen
+          --screen WxH        the screen size the game logic sees (default 1280x720)
+          --content DIR       play the content folder DIR instead of the shipped one
+          --help              show this text
+
+        Keys: F11 or Alt+Enter toggles fullscreen. Saves go to $XDG_DATA_HOME/draxomel
+        (or ~/.local/share/draxomel) unless --data-dir is given.
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            o = a switch
+            {
+                "--headless" => o with { Headless = true },
+                "--ticks" => o with { Ticks = Number(a, Next(), 0, long.MaxValue) },
+                "--seed" => o with { Seed = ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number ≥ 0.") },
+                "--scene" => o with { Scene = (int)Number(a, Next(), 0, 10) },
+                "--data-dir" => o with { DataDir = Next() },
+                "--script" => o with { ScriptFile = Next() },
+                "--dump" => o with { DumpFile = Next() },
+                "--screenshot" => o with { ScreenshotFile = Next() },
+                "--frames" => o with { Frames = (int)Number(a, Next(), 1, int.MaxValue) },
+                "--fullscreen" => o with { Fullscreen = true },
+                "--screen" => Screen(o, Next()),
+                "--content" => o with { ContentDir = Next() },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new ArgumentException($"Unknown option {a}. See --help."),
+            };
+        }
+
+        if (o.ScreenshotFile is not null && o.Frames == 0)
+        {
+            o = o with { Frames = 10 };
+        }
+
+        if (o.Headless && o.ScreenshotFile is not null)
+        {
+            throw new ArgumentException("--screenshot needs a window; leave out --headless.");
+        }
+
+        return o;
+    }
+
+    private static long Number(string option, string text, long min, long max) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n
+            : throw new ArgumentException($"{option} needs a whole number from {min} to {max}, not \"{text}\".");
+
+    private static LaunchOptions Screen(LaunchOptions o, string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w > 0
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h > 0
+            ? o with { ScreenWidth = w, ScreenHeight = h }
+            : throw new ArgumentException($"--screen needs WIDTHxHEIGHT, not \"{text}\".");
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Draxomel.Engine;
+using Draxomel.Game;
+
+namespace Draxomel.Desktop;
+
+/// <summary>Builds a game session from the options and runs it in a window or headless.</summary>
+internal static class GameLaunch
+{
+    public static int Run(LaunchOptions options)
+    {
+        var log = new EngineLog();
+        log.LineWritten += static (level, line) =>
+        {
+            if (level == LogLevel.Debug)
+            {
+                Console.Out.WriteLine(line);
+            }
+            else
+            {
+                Console.Error.WriteLine($"draxomel: {line}");
+            }
+        };
+
+        InputScript? script = null;
+        if (options.ScriptFile is { } scriptFile)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(scriptFile), Path.GetFileName(scriptFile));
+            }
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"draxomel: cannot use the script: {ex.Message}");
+                return 2;
+            }
+        }
+
+        var dataDir = options.DataDir ?? DataFolders.DefaultDataDirectory();
+        var store = new FileKeyValueStore(dataDir, log);
+        GameSession session;
+        try
+        {
+            session = GameSession.Start(new GameSessionOptions
+            {
+                ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
+                Store = store,
+                Seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp()),
+                StartScene = options.Scene ?? SceneMap.MainMenu,
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
+                Log = log,
+                ShareSheet = options.Headless ? null : new ClipboardShareSheet(),
+                AdClient = new HouseAdClient(),
+            });
+        }
+        catch (Exception ex) when (ex is ContentException or IOException or FormatException)
+        {
+            Console.Error.WriteLine($"draxomel: the game's content cannot be loaded: {ex.Message}");
+            return 3;
+        }
+
+        var exit = 0;
+        if (options.Headless)
+        {
+            new HeadlessHost(session.Runtime, script).Run(options.Ticks);
+        }
+        else
+        {
+            exit = WindowHost.Run(session.Runtime, new WindowOptions
+            {
+                ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
+                Frames = options.Frames,
+                Fullscreen = options.Fullscreen,
+            });
+        }
+
+        store.Commit();
+        if (options.DumpFile is { } dumpFile)
+        {
+            WriteDump(session, dumpFile);
+        }
+
+        return exit;
+    }
+
+    private static void WriteDump(GameSession session, string file)
+    {
+        var events = session.Events.All.Select(static e => (e.Kind, e.Detail));
+        if (file == "-")
+        {
+            using var stdout = Console.OpenStandardOutput();
+            SceneDump.Write(stdout, session.Runtime, GameRecords.Snapshot(), events);
+            return;
+        }
+
+        using var stream = File.Create(file);
+        SceneDump.Write(stream, session.Runtime, GameRecords.Snapshot(), events);
+    }
+}

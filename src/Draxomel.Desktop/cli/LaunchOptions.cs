@@ -1,0 +1,33 @@
+namespace Draxomel.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public long? Ticks { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public int? Scene { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    public string? DumpFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public int Frames { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    public string? ContentDir { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,36 @@
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Runs the engine with no window, as fast as it goes: each step is one frame that owes one
+/// tick at normal speed. Scripted input arrives before the step it is due at.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly Runtime runtime;
+    private readonly InputScript? script;
+
+    public HeadlessHost(Runtime runtime, InputScript? script = null)
+    {
+        this.runtime = runtime;
+        this.script = script;
+    }
+
+    /// <summary>Steps run so far.</summary>
+    public long Steps { get; private set; }
+
+    /// <summary>
+    /// Runs until the game quits or <paramref name="maxTicks"/> ticks have run. A paused game
+    /// still steps; it gives up after <paramref name="maxSteps"/> steps so a run always ends.
+    /// </summary>
+    public void Run(long? maxTicks, long? maxSteps = null)
+    {
+        var stepCap = maxSteps ?? (maxTicks is long t ? (t * 10) + 1000 : long.MaxValue);
+        while (!runtime.QuitRequested && (maxTicks is null || runtime.Tick < maxTicks) && Steps < stepCap)
+        {
+            script?.Deliver(runtime, Steps);
+            runtime.AdvanceFrame(1.0);
+            runtime.EndFrame();
+            Steps++;
+        }
+    }
+}

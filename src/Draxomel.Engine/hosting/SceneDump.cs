@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Writes the state of a run as JSON: counters, the host's records and events, the debug log,
+/// and every object of the current scene with the public state of its components.
+/// </summary>
+public static class SceneDump
+{
+    private static readonly Dictionary<Type, MemberInfo[]> Members = [];
+
+    public static void Write(
+        Stream stream,
+        Runtime runtime,
+        IReadOnlyList<KeyValuePair<string, object>> records,
+        IEnumerable<(string Kind, string Detail)> events)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("tick", runtime.Tick);
+        w.WriteNumber("scene", runtime.HasScene ? runtime.Scene.Index : -1);
+        w.WriteBoolean("quit", runtime.QuitRequested);
+        w.WriteNumber("errors", runtime.ErrorCount);
+        w.WriteNumber("seed", runtime.Random.Seed);
+        w.WriteNumber("timeScale", runtime.TimeScale);
+
+        w.WriteStartObject("records");
+        foreach (var (name, value) in records)
+        {
+            w.WritePropertyName(name);
+            WriteValue(w, value, 0);
+        }
+
+        w.WriteEndObject();
+
+        w.WriteStartArray("log");
+        foreach (var line in runtime.Log.DebugLines)
+        {
+            w.WriteStringValue(line);
+        }
+
+        w.WriteEndArray();
+
+        w.WriteStartArray("events");
+        foreach (var (kind, detail) in events)
+        {
+            w.WriteStartObject();
+            w.WriteString("kind", kind);
+            w.WriteString("detail", detail);
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
+
+        w.WriteStartArray("warnings");
+        foreach (var line in runtime.Log.Warnings)
+        {
+            w.WriteStringValue(line);
+        }
+
+        w.WriteEndArray();
+
+        w.WriteStartArray("store");
+        foreach (var (key, value) in runtime.Store.Entries)
+        {
+            w.WriteStartArray();
+            w.WriteStringValue(key);
+            w.WriteStringValue(value);
+            w.WriteEndArray();
+        }
+
+        w.WriteEndArray();
+
+        w.WriteStartArray("objects");
+        if (runtime.HasScene)
+        {
+            foreach (var o in runtime.Scene.Objects)
+            {
+                WriteObject(w, o);
+            }
+        }
+
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, GameObject o)
+    {
+        w.WriteStartObject();
+        w.WriteString("name", o.Name);
+        w.WriteBoolean("active", o.ActiveInHierarchy);
+        w.WritePropertyName("position");
+        WriteValue(w, o.Position, 0);
+        w.WritePropertyName("scale");
+        WriteValue(w, o.LocalScale, 0);
+        w.WriteNumber("layer", o.Layer);
+        if (o.Parent is not null)
+        {
+            w.WriteString("parent", o.Parent.Name);
+        }
+
+        w.WriteStartObject("components");
+        foreach (var c in o.Components)
+        {
+            w.WriteStartObject(c.GetType().Name);
+            foreach (var m in MembersOf(c.GetType()))
+            {
+                object? value;
+                try
+                {
+                    value = m is FieldInfo f ? f.GetValue(c) : ((PropertyInfo)m).GetValue(c);
+                }
+                catch (TargetInvocationException)
+                {
+                    continue;
+                }
+
+                w.WritePropertyName(m.Name);
+                WriteValue(w, value, 0);
+            }
+
+            w.WriteEndObject();
+        }
+
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    // Public instance fields and readable public properties declared below Component.
+    private static MemberInfo[] MembersOf(Type type)
+    {
+        if (Members.TryGetValue(type, out var found))
+        {
+            return found;
+        }
+
+        var list = new List<MemberInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t.Assembly != typeof(object).Assembly; t = t.BaseType)
+        {
+            list.AddRange(t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+            list.AddRange(t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .Where(static p => p.CanRead && p.GetIndexParameters().Length == 0 && p.GetMethod!.IsPublic && p.Name != "self"));
+        }
+
+        found = [.. list];
+        Members[type] = found;
+        return found;
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value, int depth)
+    {
+        switch (value)
+        {
+            case null:
+                w.WriteNullValue();
+                break;
+            case string s:
+                w.WriteStringValue(s);
+                break;
+            case bool b:
+                w.WriteBooleanValue(b);
+                break;
+            case int or long or short or byte or uint or ulong:
+                w.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case float f:
+                WriteFloat(w, f);
+                break;
+            case double d:
+                WriteFloat(w, d);
+                break;
+            case Vector2 v2:
+                w.WriteStartArray();
+                WriteFloat(w, v2.X);
+                WriteFloat(w, v2.Y);
+                w.WriteEndArray();
+                break;
+            case Vector3 v3:
+                w.WriteStartArray();
+                WriteFloat(w, v3.X);
+                WriteFloat(w, v3.Y);
+                WriteFloat(w, v3.Z);
+                w.WriteEndArray();
+                break;
+            case Color c:
+                w.WriteStartArray();
+                WriteFloat(w, c.R);
+                WriteFloat(w, c.G);
+                WriteFloat(w, c.B);
+                WriteFloat(w, c.A);
+                w.WriteEndArray();
+                break;
+            case GameObject o:
+                w.WriteStringValue(o.Name);
+                break;
+            case Component comp:
+                w.WriteStringValue(comp.HasOwner ? $"{comp.Object.Name}/{comp.GetType().Name}" : comp.GetType().Name);
+                break;
+            case Enum e:
+                w.WriteStringValue(e.ToString());
+                break;
+            case IEnumerable items when depth < 2:
+                w.WriteStartArray();
+                foreach (var item in items)
+                {
+                    WriteValue(w, item, depth + 1);
+                }
+
+                w.WriteEndArray();
+                break;
+            default:
+                w.WriteStringValue(value.ToString());
+                break;
+        }
+    }
+
+    private static void WriteFloat(Utf8JsonWriter w, double value)
+    {
+        if (double.IsFinite(value))
+        {
+            w.WriteNumberValue(Math.Round(value, 5));
+        }
+        else
+        {
+            w.WriteStringValue(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Draxomel.Engine;
+
+namespace Draxomel.Game;
+
+/// <summary>
+/// One run of the game: its content, its runtime and what it sent outside. The records are
+/// class-wide, so a new session puts them back to their start values: one session at a time.
+/// </summary>
+public sealed class GameSession
+{
+    private GameSession(Runtime runtime, ContentLibrary content, RunEvents events)
+    {
+        Runtime = runtime;
+        Content = content;
+        Events = events;
+    }
+
+    public Runtime Runtime { get; }
+
+    public ContentLibrary Content { get; }
+
+    public RunEvents Events { get; }
+
+    /// <summary>Loads the content (a content error throws <see cref="ContentException"/>) and boots the start scene.</summary>
+    public static GameSession Start(GameSessionOptions options)
+    {
+        var content = LoadContent(options.ContentFolder);
+        var events = new RunEvents();
+        var services = new Services();
+        services.Add(events);
+        if (options.ShareSheet is not null)
+        {
+            services.Add(options.ShareSheet);
+        }
+
+        if (options.AdClient is not null)
+        {
+            services.Add(options.AdClient);
+        }
+
+        var runtime = new Runtime(new RuntimeSetup
+        {
+            Scenes = content,
+            Layers = content.Layers,
+            Physics = content.Physics,
+            Catalogue = content.Catalogue,
+            Store = options.Store,
+            Seed = options.Seed,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Log = options.Log,
+            Services = services,
+        });
+
+        GameRecords.Reset();
+        if (!content.HasScene(options.StartScene))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.StartScene, "There is no scene with that build index.");
+        }
+
+        runtime.Boot(options.StartScene);
+        return new GameSession(runtime, content, events);
+    }
+
+    /// <summary>Loads and checks the content folder on its own (content tests use this).</summary>
+    public static ContentLibrary LoadContent(string folder)
+    {
+        var catalogue = ResourceCatalogue.Load(Path.Combine(folder, "art", "catalogue.json"));
+        return ContentLibrary.Load(folder, catalogue, typeof(GameSession).Assembly);
+    }
+}

@@ -1,0 +1,26 @@
+using Draxomel.Engine;
+
+namespace Draxomel.Game;
+
+/// <summary>What a run of the game is made from; the hosts fill it from their command line.</summary>
+public sealed class GameSessionOptions
+{
+    /// <summary>The content folder; by default the one shipped beside the program.</summary>
+    public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
+
+    public ulong Seed { get; init; }
+
+    public int StartScene { get; init; } = SceneMap.MainMenu;
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    public EngineLog Log { get; init; } = new();
+
+    public IShareSheet? ShareSheet { get; init; }
+
+    public IAdClient? AdClient { get; init; }
+}
