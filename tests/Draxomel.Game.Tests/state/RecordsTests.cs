@@ -1,0 +1,71 @@
+namespace Draxomel.Game.Tests;
+
+[Collection(RecordsCollection.Name)]
+public sealed class RecordsTests
+{
+    [Fact]
+    public void Every_record_starts_at_its_initial_value()
+    {
+        SaveVar.user_best = 9;
+        game_user.ini_char = "garrow";
+        game_user.arcMode = false;
+        menu_display.prev_final_score = 4;
+
+        GameRecords.Reset();
+
+        var expected = new Dictionary<string, object>
+        {
+            ["user_best"] = 0, ["rampage_best"] = 0, ["arc_best"] = 0, ["final_best"] = 0, ["user_exp"] = 0,
+            ["current_ver"] = "0", ["AppShown"] = false, ["ini_char"] = "kazo1", ["rampageMode"] = false,
+            ["arcMode"] = true, ["finalMode"] = true, ["user_max_hp"] = 200, ["kazo1_sa_bool"] = false,
+            ["prev_score"] = 0, ["prev_rampage_score"] = 0, ["prev_arc_score"] = 0, ["prev_final_score"] = 0,
+        };
+        Assert.Equal(expected, GameRecords.Snapshot().ToDictionary(static r => r.Key, static r => r.Value));
+    }
+
+    [Fact]
+    public void Records_survive_scene_loads()
+    {
+        var session = Sessions.Start();
+        menu_display.prev_arc_score = 70;
+        game_user.ini_char = "garrow";
+
+        foreach (var index in new[] { 7, 0, 8, 0 })
+        {
+            session.Runtime.LoadScene(index);
+            session.Run(2);
+            Assert.Equal(index, session.Runtime.Scene.Index);
+        }
+
+        Assert.Equal(70, menu_display.prev_arc_score);
+        Assert.Equal("garrow", game_user.ini_char);
+    }
+
+    [Fact]
+    public void The_exit_scene_quits_two_seconds_of_game_time_after_it_starts_and_not_before()
+    {
+        var session = Sessions.Start(scene: SceneMap.Exit);
+
+        // The exit component starts on the first tick, at game time 0.
+        session.Run(100);
+        Assert.False(session.Runtime.QuitRequested);
+
+        session.Run(1);
+        Assert.True(session.Runtime.QuitRequested);
+        Assert.Equal(2.0, session.Runtime.GameTime - 0.02, precision: 6);
+    }
+
+    [Fact]
+    public void The_exit_wait_is_game_time_so_a_paused_game_does_not_quit()
+    {
+        var session = Sessions.Start(scene: SceneMap.Exit);
+        session.Run(50);
+        session.Runtime.TimeScale = 0;
+        new Draxomel.Engine.HeadlessHost(session.Runtime).Run(maxTicks: null, maxSteps: 500);
+        Assert.False(session.Runtime.QuitRequested);
+
+        session.Runtime.TimeScale = 1;
+        session.Run(51);
+        Assert.True(session.Runtime.QuitRequested);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Draxomel.Game.Tests;
+
+/// <summary>Runs the real program, as a player or CI would, and reads what it leaves.</summary>
+internal sealed class ProgramRun
+{
+    public int ExitCode { get; private init; }
+
+    public string Stdout { get; private init; } = "";
+
+    public string Stderr { get; private init; } = "";
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "draxomel.dll");
+
+    public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null)
+            {
+                psi.Environment.Remove(k);
+            }
+            else
+            {
+                psi.Environment[k] = v;
+            }
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"draxomel {string.Join(' ', args)} did not end within {timeoutSeconds} s.");
+        }
+
+        return new ProgramRun { ExitCode = p.ExitCode, Stdout = stdout.Result, Stderr = stderr.Result };
+    }
+
+    public static JsonElement ReadJson(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        return doc.RootElement.Clone();
+    }
+}

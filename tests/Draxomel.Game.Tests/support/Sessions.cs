@@ -1,0 +1,35 @@
+using Draxomel.Engine;
+
+namespace Draxomel.Game.Tests;
+
+internal static class Sessions
+{
+    /// <summary>A store already holding <paramref name="entries"/>, as a previous run left it.</summary>
+    public static MemoryKeyValueStore Store(params (string Key, string Value)[] entries)
+    {
+        var store = new MemoryKeyValueStore();
+        foreach (var (k, v) in entries)
+        {
+            store.Write(k, v);
+        }
+
+        store.Commit();
+        return store;
+    }
+
+    public static GameSession Start(IKeyValueStore? store = null, int scene = 0, int width = 1280, int height = 720, ulong seed = 1) =>
+        GameSession.Start(new GameSessionOptions
+        {
+            Store = store ?? new MemoryKeyValueStore(),
+            StartScene = scene,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Seed = seed,
+        });
+
+    /// <summary>Runs whole frames, as the headless host does, one tick each.</summary>
+    public static void Run(this GameSession session, int ticks) => new HeadlessHost(session.Runtime).Run(session.Runtime.Tick + ticks);
+
+    public static Dictionary<string, string> Entries(this IKeyValueStore store) =>
+        store.Entries.ToDictionary(static e => e.Key, static e => e.Value);
+}
