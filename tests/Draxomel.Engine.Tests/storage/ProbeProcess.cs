@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Draxomel.StoreProbe;
+
+namespace Draxomel.Engine.Tests;
+
+/// <summary>One run of the store probe: a separate process saving in a loop, to be killed.</summary>
+internal sealed class ProbeProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder errors = new();
+    private readonly SemaphoreSlim finishedLines = new(0);
+    private long lastFinished = -1;
+
+    private ProbeProcess(string folder)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProbeAssembly);
+        start.ArgumentList.Add(folder);
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith(ProbeSaves.FinishedPrefix, StringComparison.Ordinal))
+            {
+                Interlocked.Exchange(ref lastFinished, long.Parse(line[ProbeSaves.FinishedPrefix.Length..], CultureInfo.InvariantCulture));
+                finishedLines.Release();
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>The counter of the last save the probe announced as finished; -1 for none.</summary>
+    public long LastFinished => Interlocked.Read(ref lastFinished);
+
+    public string Errors
+    {
+        get
+        {
+            lock (errors)
+            {
+                return errors.ToString();
+            }
+        }
+    }
+
+    private static string ProbeAssembly
+    {
+        get
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, "Draxomel.StoreProbe.dll");
+            var built = typeof(ProbeProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "StoreProbe")?.Value;
+            var path = File.Exists(beside) ? beside : built;
+            Assert.True(File.Exists(path), $"the store probe is not built (looked for {beside} and {built})");
+            return path!;
+        }
+    }
+
+    public static ProbeProcess Start(string folder) => new(folder);
+
+    /// <summary>Waits until the probe has announced this many finished saves.</summary>
+    public void WaitForSaves(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(finishedLines.Wait(TimeSpan.FromSeconds(30)), $"the probe stopped saving: {Errors}");
+        }
+    }
+
+    /// <summary>SIGKILL on Unix: no finally blocks, no flushing, as a crash or a power cut would leave it.</summary>
+    public void Kill()
+    {
+        process.Kill();
+
+        // Waiting without a timeout also drains what the probe wrote before it died.
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            Kill();
+        }
+
+        process.Dispose();
+        finishedLines.Dispose();
+    }
+}

@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using System.Globalization;
+using Draxomel.Engine;
+using Draxomel.StoreProbe;
+
+// Saves a rising counter in a loop, announcing each finished save, until it is killed. The
+// store's crash test kills it at random moments and checks what the next start reads back.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Draxomel.StoreProbe <data folder>");
+    return 2;
+}
+
+var log = new EngineLog();
+log.LineWritten += (level, line) => Console.Error.WriteLine($"{level}: {line}");
+var store = new FileKeyValueStore(args[0], log);
+var counter = long.TryParse(store.Read(ProbeSaves.CounterKey), CultureInfo.InvariantCulture, out var saved) ? saved : 0;
+
+// Should the test die before it kills us, stop on our own rather than write forever.
+var lifetime = Stopwatch.StartNew();
+while (lifetime.Elapsed < TimeSpan.FromSeconds(60))
+{
+    counter++;
+    store.Write(ProbeSaves.CounterKey, counter.ToString(CultureInfo.InvariantCulture));
+    store.Write(ProbeSaves.PayloadKey, ProbeSaves.Payload(counter));
+    store.Commit();
+    Console.Out.WriteLine($"{ProbeSaves.FinishedPrefix}{counter}");
+    Console.Out.Flush();
+}
+
+return 0;
