@@ -75,7 +75,7 @@ internal static class GameLaunch
             });
         }
 
-        store.Commit();
+        store.SaveNow();
         if (options.DumpFile is { } dumpFile)
         {
             WriteDump(session, dumpFile);

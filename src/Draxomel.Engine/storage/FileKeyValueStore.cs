@@ -26,6 +26,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly OrderedDictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly EngineLog log;
     private bool dirty;
+    private bool lastCommitFailed;
 
     public FileKeyValueStore(string directory, EngineLog log)
     {
@@ -72,6 +73,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
         dirty = true;
     }
 
+    /// <summary>Whether the values in memory are not all on disk (the last commit failed).</summary>
+    public bool HasUnsavedValues => dirty || lastCommitFailed;
+
+    /// <summary>
+    /// Commits whatever is not yet on disk, retrying a save that failed before: the host calls
+    /// it when the game ends, so a full disk that has been cleared meanwhile still gets the values.
+    /// </summary>
+    public void SaveNow()
+    {
+        if (HasUnsavedValues)
+        {
+            dirty = true;
+            Commit();
+        }
+    }
+
     public void Commit()
     {
         if (!dirty)
@@ -90,8 +107,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
             log.Warn($"could not save {FilePath} ({e.Message}); the values stay in memory until the next save");
+            lastCommitFailed = true;
             return;
         }
+
+        lastCommitFailed = false;
 
         try
         {

@@ -150,6 +150,23 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
         Assert.Equal("40", reopened.Read("exp"));
     }
 
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Values_a_failed_save_left_in_memory_reach_the_disk_when_the_game_ends(string fault)
+    {
+        var store = folder.Open();
+        var mend = Break(fault);
+        store.Write("exp", "1000");
+        store.Commit();
+        Assert.True(store.HasUnsavedValues);
+        mend();
+
+        store.SaveNow();
+
+        Assert.False(store.HasUnsavedValues);
+        Assert.Equal("1000", folder.Open().Read("exp"));
+    }
+
     [Fact]
     public void A_folder_that_cannot_exist_gives_a_store_in_memory_that_warns_on_each_save()
     {
