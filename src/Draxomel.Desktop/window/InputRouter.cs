@@ -1,0 +1,139 @@
+using System.Numerics;
+using Draxomel.Engine;
+using Raylib_cs;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// Turns raylib's keyboard and mouse state into presses and releases for the runtime, once per
+/// frame, before the frame's ticks.
+/// </summary>
+/// <remarks>
+/// A press is handed on at once. Its release waits until a tick has run since the press (or time
+/// stands still, or half a second of frames has gone by), so that a tap shorter than a frame still
+/// reaches the game's tick code as a held button. Keys come from raylib's pressed queue, which
+/// keeps taps that a per-frame "is pressed" check would miss. The mouse has no such queue: a
+/// click whose down and up both fall between two frames never shows in raylib's state.
+/// </remarks>
+internal sealed class InputRouter
+{
+    private const int MaxFramesHeldForATick = 30;
+    private const int Pointer = 0;
+
+    private readonly List<Held> heldKeys = [];
+    private Held? heldPointer;
+
+    /// <summary>Raised for F11 and Alt+Enter.</summary>
+    public event Action? FullscreenToggled;
+
+    /// <param name="pointerWorld">The world point under the mouse, as the last drawn frame showed it.</param>
+    public void Poll(Runtime runtime, Vector2 pointerWorld)
+    {
+        ReadKeyQueue(runtime);
+        ReleaseKeys(runtime);
+        ReadPointer(runtime, pointerWorld);
+    }
+
+    private void ReadKeyQueue(Runtime runtime)
+    {
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && AltHeld()))
+            {
+                FullscreenToggled?.Invoke();
+                continue;
+            }
+
+            if (!KeyNames.ByKey.TryGetValue(key, out var name))
+            {
+                continue;
+            }
+
+            var i = IndexOfHeld(key);
+            if (i >= 0)
+            {
+                // Pressed again before its release went out: it simply stays held.
+                heldKeys[i] = heldKeys[i] with { Up = false };
+                continue;
+            }
+
+            heldKeys.Add(new Held(key, name, runtime.Tick, runtime.Frame, Up: false));
+            runtime.KeyDown(name);
+        }
+    }
+
+    private void ReleaseKeys(Runtime runtime)
+    {
+        for (var i = heldKeys.Count - 1; i >= 0; i--)
+        {
+            var h = heldKeys[i];
+            if (!h.Up && !Raylib.IsKeyDown(h.Key))
+            {
+                h = h with { Up = true };
+                heldKeys[i] = h;
+            }
+
+            if (h.Up && h.MayRelease(runtime))
+            {
+                heldKeys.RemoveAt(i);
+                runtime.KeyUp(h.Name);
+            }
+        }
+    }
+
+    private void ReadPointer(Runtime runtime, Vector2 pointerWorld)
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (heldPointer is null)
+        {
+            if (down)
+            {
+                heldPointer = new Held(KeyboardKey.Null, "pointer", runtime.Tick, runtime.Frame, Up: false);
+                runtime.PointerDown(Pointer, pointerWorld);
+            }
+
+            return;
+        }
+
+        var h = heldPointer.Value;
+        if (down && h.Up)
+        {
+            heldPointer = h with { Up = false };
+            return;
+        }
+
+        if (!down)
+        {
+            h = h with { Up = true };
+            heldPointer = h;
+        }
+
+        if (h.Up && h.MayRelease(runtime))
+        {
+            heldPointer = null;
+            runtime.PointerUp(Pointer);
+        }
+    }
+
+    private int IndexOfHeld(KeyboardKey key)
+    {
+        for (var i = 0; i < heldKeys.Count; i++)
+        {
+            if (heldKeys[i].Key == key)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    private readonly record struct Held(KeyboardKey Key, string Name, long PressTick, long PressFrame, bool Up)
+    {
+        public bool MayRelease(Runtime runtime) =>
+            runtime.Tick > PressTick || runtime.TimeScale == 0 || runtime.Frame - PressFrame >= MaxFramesHeldForATick;
+    }
+}

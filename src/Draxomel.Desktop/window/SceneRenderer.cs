@@ -1,0 +1,149 @@
+using System.Numerics;
+using Draxomel.Engine;
+using Raylib_cs;
+using EngineColor = Draxomel.Engine.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// Draws a <see cref="FrameBuilder"/>'s list into the virtual screen and shows that, letterboxed,
+/// in the window. Textures go to the GPU the first time they are drawn and stay until
+/// <see cref="Dispose"/>.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    // The default font is drawn at multiples of its 10-pixel design size, spaced as DrawText spaces it.
+    private const float DefaultFontSize = 10;
+
+    private readonly Resources resources;
+    private readonly List<Engine.Texture> uploaded = [];
+    private readonly RenderTexture2D screen;
+    private readonly Font font;
+
+    public SceneRenderer(Resources resources)
+    {
+        this.resources = resources;
+        screen = Raylib.LoadRenderTexture(FrameBuilder.Width, FrameBuilder.Height);
+
+        // The virtual screen is usually shown at a scale that is not a whole number: smooth it,
+        // and clamp so that smoothing at one edge does not pull in pixels from the opposite one.
+        Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(screen.Texture, TextureWrap.Clamp);
+        font = Raylib.GetFontDefault();
+    }
+
+    public void Draw(FrameBuilder frame, Letterbox box)
+    {
+        Raylib.BeginTextureMode(screen);
+        Raylib.ClearBackground(ToRay(frame.Background));
+        foreach (ref readonly var item in frame.Items)
+        {
+            if (item.Kind == DrawKind.Sprite)
+            {
+                DrawSprite(item);
+            }
+            else
+            {
+                DrawLabel(item);
+            }
+        }
+
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RayColor.Black);
+
+        // Render textures are stored upside down: a negative source height puts them right way up.
+        Raylib.DrawTexturePro(
+            screen.Texture,
+            new Rectangle(0, 0, FrameBuilder.Width, -FrameBuilder.Height),
+            box.Destination,
+            Vector2.Zero,
+            0,
+            RayColor.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in uploaded)
+        {
+            if (t.HostData is Texture2D gpu)
+            {
+                Raylib.UnloadTexture(gpu);
+            }
+
+            t.HostData = null;
+        }
+
+        uploaded.Clear();
+        Raylib.UnloadRenderTexture(screen);
+    }
+
+    private void DrawSprite(in DrawItem item)
+    {
+        var sprite = item.Sprite!;
+        if (item.Width <= 0 || item.Height <= 0)
+        {
+            return;
+        }
+
+        var texture = GpuCopy(sprite.Texture);
+        var source = new Rectangle(0, 0, item.Mirrored ? -sprite.Width : sprite.Width, sprite.Height);
+        var dest = new Rectangle(item.Centre.X - (item.Width / 2), item.Centre.Y - (item.Height / 2), item.Width, item.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, ToRay(item.Color));
+    }
+
+    private void DrawLabel(in DrawItem item)
+    {
+        var size = item.Height;
+        if (size < 1)
+        {
+            return;
+        }
+
+        var spacing = size / DefaultFontSize;
+        var measured = Raylib.MeasureTextEx(font, item.Text!, size, spacing);
+        var x = item.Align switch
+        {
+            TextAlign.Left => item.Centre.X,
+            TextAlign.Right => item.Centre.X - measured.X,
+            _ => item.Centre.X - (measured.X / 2),
+        };
+        Raylib.DrawTextEx(font, item.Text!, new Vector2(x, item.Centre.Y - (measured.Y / 2)), size, spacing, ToRay(item.Color));
+    }
+
+    private unsafe Texture2D GpuCopy(Engine.Texture texture)
+    {
+        if (texture.HostData is Texture2D ready)
+        {
+            return ready;
+        }
+
+        var picture = resources.PixelsOf(texture);
+        Texture2D gpu;
+        fixed (byte* pixels = picture.Rgba)
+        {
+            // The image only borrows the pixels for the upload; it is not unloaded, the array stays managed.
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        texture.HostData = gpu;
+        uploaded.Add(texture);
+        return gpu;
+    }
+
+    private static RayColor ToRay(EngineColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+}

@@ -1,0 +1,116 @@
+using Draxomel.Engine;
+using Raylib_cs;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// The desktop window: runs a booted <see cref="Runtime"/> frame by frame, draws its scene on a
+/// 1280 × 720 virtual screen shown letterboxed, and feeds it the keyboard and the mouse.
+/// </summary>
+/// <remarks>
+/// A frame: input (presses at once, see <see cref="InputRouter"/>) → the ticks the elapsed time
+/// owes and the frame callbacks → draw → end-of-frame tasks. The run ends when the window is
+/// closed, the game quits, or the requested number of frames (and screenshot) is done.
+/// </remarks>
+public static class WindowHost
+{
+    // After a stall (a dragged or minimised window) the game catches up at most this much.
+    private const float MaxFrameSeconds = 0.25f;
+
+    /// <summary>Whether a window can be opened at all: without a display raylib crashes in its first call.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <returns>0 when the run ended normally, 1 when no window could be had or the screenshot failed.</returns>
+    public static int Run(Runtime runtime, WindowOptions options)
+    {
+        if (!runtime.HasScene)
+        {
+            throw new InvalidOperationException("Boot the runtime before opening its window.");
+        }
+
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+            return 1;
+        }
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 1;
+        }
+
+        Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var result = 0;
+        var frame = new FrameBuilder();
+        var input = new InputRouter();
+        input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
+        using (var renderer = new SceneRenderer(runtime.Resources))
+        {
+            var framesToRun = options.ScreenshotPath is null ? options.Frames : Math.Max(1, options.Frames);
+            var framesDone = 0;
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                var box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
+                if (runtime.QuitRequested)
+                {
+                    break;
+                }
+
+                var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                runtime.AdvanceFrame(dt * Runtime.TicksPerSecond);
+                frame.Build(runtime.Scene);
+                renderer.Draw(frame, box);
+                framesDone++;
+                if (framesToRun > 0 && framesDone >= framesToRun)
+                {
+                    if (options.ScreenshotPath is { } path && !SaveScreen(path))
+                    {
+                        result = 1;
+                    }
+
+                    runtime.EndFrame();
+                    break;
+                }
+
+                runtime.EndFrame();
+            }
+        }
+
+        Raylib.CloseWindow();
+        return result;
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to {full}.");
+        }
+
+        return saved;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Draxomel.Engine;
+
+public enum DrawKind
+{
+    Sprite,
+    Label,
+}
