@@ -14,15 +14,17 @@ internal sealed class ProgramRun
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "draxomel.dll");
 
-    public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60) =>
+        StartCommand("dotnet", args.Prepend(ProgramPath), environment, timeoutSeconds);
+
+    public static ProgramRun StartCommand(string command, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(command)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

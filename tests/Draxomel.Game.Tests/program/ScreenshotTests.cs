@@ -1,0 +1,44 @@
+using Raylib_cs;
+
+namespace Draxomel.Game.Tests;
+
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("draxomel-shot-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Under_Xvfb_the_window_shows_the_main_menu_at_1280_by_720()
+    {
+        Assert.True(File.Exists("/usr/bin/xvfb-run"), "The window tests need Xvfb: see the README's package line.");
+        var shot = Path.Combine(dir, "menu.png");
+        var run = ProgramRun.StartCommand(
+            "xvfb-run",
+            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRun.ProgramPath, "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "5"]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+
+            // A picture, not a blank window: many different colours across a grid of samples.
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 5; y < image.Height; y += 30)
+            {
+                for (var x = 5; x < image.Width; x += 30)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            }
+
+            Assert.True(colours.Count > 8, $"only {colours.Count} colours in the screenshot");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
