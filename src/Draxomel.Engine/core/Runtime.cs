@@ -83,7 +83,7 @@ public sealed class Runtime
     public long Frame { get; private set; }
 
     /// <summary>Game seconds since the application started.</summary>
-    public double GameTime => Tick * (double)TickSeconds;
+    public double GameTime => Tick / (double)TicksPerSecond;
 
     /// <summary>How fast game time runs against real time; 0 stops the ticks.</summary>
     public float TimeScale
@@ -215,7 +215,8 @@ public sealed class Runtime
 
         if (ran == maxTicksPerFrame)
         {
-            tickDebt = Math.Min(tickDebt, 1);
+            // Only the part of a tick not yet due carries over; whole ticks past the cap are dropped.
+            tickDebt = Math.Max(0, tickDebt - Math.Floor(tickDebt + 1e-9));
         }
 
         var s = Scene;

@@ -165,20 +165,24 @@ public sealed class Scene
     /// </summary>
     internal void RunStarts()
     {
-        for (var i = 0; i < pendingStart.Count; i++)
+        while (pendingStart.Count > 0)
         {
-            var c = pendingStart[i];
-            c.QueuedForStart = false;
-            if (c.Started || !c.Object.IsLive || c.Object.RemovalRequested || !c.Object.ActiveInHierarchy)
+            // The queue is in activation order; objects woken out of order still start in creation order.
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            Array.Sort(batch, static (a, b) => a.Sequence.CompareTo(b.Sequence));
+            foreach (var c in batch)
             {
-                continue;
+                c.QueuedForStart = false;
+                if (c.Started || !c.Object.IsLive || c.Object.RemovalRequested || !c.Object.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                c.Started = true;
+                Runtime.Invoke(c, Callback.Start, null);
             }
-
-            c.Started = true;
-            Runtime.Invoke(c, Callback.Start, null);
         }
-
-        pendingStart.Clear();
     }
 
     internal void RequestRemove(GameObject o)
