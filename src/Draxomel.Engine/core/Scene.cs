@@ -211,12 +211,13 @@ public sealed class Scene
 
             foreach (var o in root.SelfAndDescendants())
             {
+                // Marked first: a body below the removed root must be destroyed, not just disabled.
+                o.IsRemoved = true;
                 foreach (var c in o.Components)
                 {
                     c.Deactivate();
                 }
 
-                o.IsRemoved = true;
                 if (byName.TryGetValue(o.Name, out var list))
                 {
                     list.Remove(o);
