@@ -13,6 +13,8 @@ namespace Draxomel.Engine;
 /// <item>resume the tasks whose game-time wait is over;</item>
 /// <item>advance the animators;</item>
 /// <item>step the physics (fixed 0.02 s);</item>
+/// <item>start the components that became active during the tick (so that an object spawned
+/// into contact hears of it);</item>
 /// <item>deliver the contacts of that step, to both objects;</item>
 /// <item>apply the removals requested during the tick;</item>
 /// <item>apply a requested scene load;</item>
@@ -192,6 +194,10 @@ public sealed class Runtime
         }
 
         s.Physics.Step();
+
+        // An object spawned during this tick may already be touching something: it starts
+        // before it hears of that, rather than missing a contact that is never reported again.
+        s.RunStarts();
         DeliverContacts(s);
         ApplyRequests();
     }

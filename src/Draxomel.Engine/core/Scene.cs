@@ -122,6 +122,11 @@ public sealed class Scene
             }
 
             list.Add(o);
+        }
+
+        // Only once the whole subtree is in: a body takes in the colliders below it as it is made.
+        foreach (var o in root.SelfAndDescendants())
+        {
             foreach (var c in o.Components)
             {
                 Adopt(c);

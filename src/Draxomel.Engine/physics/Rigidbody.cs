@@ -85,14 +85,15 @@ public sealed class Rigidbody : Component
             Object.Body = this;
             foreach (var o in Object.SelfAndDescendants())
             {
-                if (o != Object && o.GetComponent<Rigidbody>() is not null)
+                // A collider below a nested body belongs to that body, however deep it sits.
+                if (!o.ActiveInHierarchy || o.GetComponentInParent<Rigidbody>() != this)
                 {
                     continue;
                 }
 
                 foreach (var c in o.Components)
                 {
-                    if (c is Collider collider && o.ActiveInHierarchy)
+                    if (c is Collider collider)
                     {
                         collider.AttachTo(this);
                     }

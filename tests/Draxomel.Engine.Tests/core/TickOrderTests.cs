@@ -72,7 +72,7 @@ public sealed class TickOrderTests
     }
 
     [Fact]
-    public void A_component_spawned_in_a_tick_starts_at_a_later_start_point_and_skips_that_tick()
+    public void A_component_spawned_in_a_tick_starts_after_the_step_and_skips_that_tick()
     {
         var log = new CallLog();
         var rt = Build.Run(s =>
@@ -91,13 +91,11 @@ public sealed class TickOrderTests
         });
 
         rt.RunTick();
-        Assert.Equal(0, log.Count("tick late"));
-        Assert.True(log.IndexOf("tick after") > log.IndexOf("spawned"), "the rest of the tick still runs after a spawn");
+        Assert.Equal(["start spawner", "start after", "tick spawner", "spawned", "tick after", "start late"], log.Lines);
 
+        log.Clear();
         rt.RunTick();
-        Assert.Equal(1, log.Count("start late"));
-        Assert.Equal(1, log.Count("tick late"));
-        Assert.True(log.IndexOf("start late") < log.IndexOf("tick late"));
+        Assert.Equal(["tick spawner", "tick after", "tick late"], log.Lines);
     }
 
     [Fact]
