@@ -64,12 +64,12 @@ public sealed class RequestTests
             }
         }
 
-        rt.RunTick();
-        rt.Press(remover);
-        rt.Release(remover);
-        rt.AdvanceFrame(0);
-        rt.EndFrame();
-        rt.RunTick();
+        Action[] steps = [rt.RunTick, rt.RunTick, () => rt.Press(remover), () => rt.Release(remover), () => rt.AdvanceFrame(0), rt.EndFrame];
+        foreach (var step in steps)
+        {
+            step();
+            Assert.Equal(victim.RemovalRequested, victim.IsRemoved);
+        }
 
         Assert.Equal(1, log.Count("after remove: still here victim"));
         Assert.True(victim.IsRemoved);
