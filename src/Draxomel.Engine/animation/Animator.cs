@@ -10,7 +10,8 @@ public sealed class Animator : Component
     private AnimatorController? controller;
     private bool[] values = [];
     private int state;
-    private float time;
+    // Summing 0.02f in a float drifts a whole tick late within a few seconds of clip.
+    private double time;
     private int shownFrame = -1;
 
     public AnimatorController? Controller
@@ -29,7 +30,7 @@ public sealed class Animator : Component
     public string StateName => controller is null ? "" : controller.States[state].Name;
 
     /// <summary>Seconds since the current state was entered.</summary>
-    public float StateTime => time;
+    public float StateTime => (float)time;
 
     public bool IsInState(string name) => controller is not null && controller.States[state].Name == name;
 
@@ -69,7 +70,7 @@ public sealed class Animator : Component
             }
 
             var t = transitions[i];
-            if (t.ExitTime is float exit && time < (exit * current.Length) - 1e-6f)
+            if (t.ExitTime is float exit && time < ((double)exit * current.Length) - 1e-4)
             {
                 continue;
             }
@@ -106,7 +107,7 @@ public sealed class Animator : Component
         }
 
         var length = s.Length > 0 ? s.Length : 1;
-        var t = s.Loop ? time % length : Math.Min(time, length - 1e-6f);
+        var t = s.Loop ? (float)(time % length) : MathF.Min((float)time, length - 1e-6f);
         var frame = Math.Clamp((int)(t / length * s.Frames.Count), 0, s.Frames.Count - 1);
         if (frame == shownFrame)
         {

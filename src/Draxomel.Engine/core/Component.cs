@@ -7,8 +7,10 @@ namespace Draxomel.Engine;
 /// Lifecycle, in the order the engine calls it (see <see cref="Runtime"/> for the whole tick):
 /// <list type="number">
 /// <item><see cref="OnStart"/>: once, at the first start point after the component is live and
-/// active in the hierarchy (the top of a tick, or before a frame's callbacks). A component on an
-/// inactive object, or a copy of an inactive template, waits until it is activated.</item>
+/// active in the hierarchy (the top of a tick, after the physics step and before its contacts,
+/// before a frame's callbacks, before a press), in creation order. A component on an inactive
+/// object, or a copy of an inactive template, waits until it is activated. No other callback
+/// comes before it.</item>
 /// <item><see cref="OnTick"/>: every fixed tick (0.02 s of game time) while active, in creation order.
 /// Time scale 0 runs no ticks.</item>
 /// <item><see cref="OnFrame"/>: every drawn frame while active, after the frame's ticks.</item>

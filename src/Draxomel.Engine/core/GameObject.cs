@@ -112,13 +112,40 @@ public sealed class GameObject
 
         set
         {
+            var before = children.Count > 0 ? Position : value;
             localPosition = WorldToLocal(value);
             if (Body is { HasNativeBody: true } body)
             {
                 body.Teleport(new Vector2(value.X, value.Y));
             }
+
+            // Children without bodies follow by themselves; bodies below must be carried along.
+            var shift = new Vector2(value.X - before.X, value.Y - before.Y);
+            if (shift != Vector2.Zero)
+            {
+                foreach (var child in children)
+                {
+                    child.ShiftBodies(shift);
+                }
+            }
         }
     }
+
+    private void ShiftBodies(Vector2 shift)
+    {
+        if (Body is { HasNativeBody: true } body)
+        {
+            body.Teleport(body.NativePosition + shift);
+        }
+
+        foreach (var child in children)
+        {
+            child.ShiftBodies(shift);
+        }
+    }
+
+    /// <summary>Keeps a world position on the object itself, moving no body (a body that is going away).</summary>
+    internal void KeepPosition(Vector3 world) => localPosition = WorldToLocal(world);
 
     public T? GetComponent<T>()
         where T : class
@@ -298,7 +325,17 @@ public sealed class GameObject
     {
         child.Parent = this;
         children.Add(child);
-        child.activeInHierarchy = child.activeSelf && activeInHierarchy;
+        child.RefreshActiveInHierarchyRaw();
+    }
+
+    // Copies are assembled bottom-up, so a grandchild learns only here that an ancestor is off.
+    private void RefreshActiveInHierarchyRaw()
+    {
+        activeInHierarchy = activeSelf && (Parent?.activeInHierarchy ?? true);
+        foreach (var child in children)
+        {
+            child.RefreshActiveInHierarchyRaw();
+        }
     }
 
     private Vector3 LocalToWorld(Vector3 local) =>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Draxomel.Engine;
@@ -10,7 +11,8 @@ namespace Draxomel.Engine;
 /// </summary>
 internal static class ObjectCopier
 {
-    private static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = [];
+    // Shared by every runtime in the process (parallel test runs have several).
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
 
     public static GameObject Copy(GameObject source)
     {
@@ -113,7 +115,7 @@ internal static class ObjectCopier
         }
 
         fields = [.. found];
-        ReferenceFields[type] = fields;
+        ReferenceFields.TryAdd(type, fields);
         return fields;
     }
 }

@@ -13,6 +13,8 @@ namespace Draxomel.Engine;
 /// <item>resume the tasks whose game-time wait is over;</item>
 /// <item>advance the animators;</item>
 /// <item>step the physics (fixed 0.02 s);</item>
+/// <item>start the components that became active during the tick (so that an object spawned
+/// into contact hears of it);</item>
 /// <item>deliver the contacts of that step, to both objects;</item>
 /// <item>apply the removals requested during the tick;</item>
 /// <item>apply a requested scene load;</item>
@@ -83,7 +85,7 @@ public sealed class Runtime
     public long Frame { get; private set; }
 
     /// <summary>Game seconds since the application started.</summary>
-    public double GameTime => Tick * (double)TickSeconds;
+    public double GameTime => Tick / (double)TicksPerSecond;
 
     /// <summary>How fast game time runs against real time; 0 stops the ticks.</summary>
     public float TimeScale
@@ -192,6 +194,10 @@ public sealed class Runtime
         }
 
         s.Physics.Step();
+
+        // An object spawned during this tick may already be touching something: it starts
+        // before it hears of that, rather than missing a contact that is never reported again.
+        s.RunStarts();
         DeliverContacts(s);
         ApplyRequests();
     }
@@ -215,7 +221,8 @@ public sealed class Runtime
 
         if (ran == maxTicksPerFrame)
         {
-            tickDebt = Math.Min(tickDebt, 1);
+            // Only the part of a tick not yet due carries over; whole ticks past the cap are dropped.
+            tickDebt = Math.Max(0, tickDebt - Math.Floor(tickDebt + 1e-9));
         }
 
         var s = Scene;

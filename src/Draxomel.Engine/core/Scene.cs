@@ -122,6 +122,11 @@ public sealed class Scene
             }
 
             list.Add(o);
+        }
+
+        // Only once the whole subtree is in: a body takes in the colliders below it as it is made.
+        foreach (var o in root.SelfAndDescendants())
+        {
             foreach (var c in o.Components)
             {
                 Adopt(c);
@@ -165,20 +170,24 @@ public sealed class Scene
     /// </summary>
     internal void RunStarts()
     {
-        for (var i = 0; i < pendingStart.Count; i++)
+        while (pendingStart.Count > 0)
         {
-            var c = pendingStart[i];
-            c.QueuedForStart = false;
-            if (c.Started || !c.Object.IsLive || c.Object.RemovalRequested || !c.Object.ActiveInHierarchy)
+            // The queue is in activation order; objects woken out of order still start in creation order.
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            Array.Sort(batch, static (a, b) => a.Sequence.CompareTo(b.Sequence));
+            foreach (var c in batch)
             {
-                continue;
+                c.QueuedForStart = false;
+                if (c.Started || !c.Object.IsLive || c.Object.RemovalRequested || !c.Object.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                c.Started = true;
+                Runtime.Invoke(c, Callback.Start, null);
             }
-
-            c.Started = true;
-            Runtime.Invoke(c, Callback.Start, null);
         }
-
-        pendingStart.Clear();
     }
 
     internal void RequestRemove(GameObject o)
@@ -207,12 +216,13 @@ public sealed class Scene
 
             foreach (var o in root.SelfAndDescendants())
             {
+                // Marked first: a body below the removed root must be destroyed, not just disabled.
+                o.IsRemoved = true;
                 foreach (var c in o.Components)
                 {
                     c.Deactivate();
                 }
 
-                o.IsRemoved = true;
                 if (byName.TryGetValue(o.Name, out var list))
                 {
                     list.Remove(o);

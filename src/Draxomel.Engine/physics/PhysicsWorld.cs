@@ -151,15 +151,20 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // A one-way platform holds only what comes down onto its top.
+    // A one-way platform holds only what comes down onto its top: what rises, or was already
+    // below the top before this step's fall, passes. The fixture's own box is not used: the
+    // physics keeps it where the body was made, not where it is.
     private static void PassThrough(Contact contact, Collider platform, Fixture other)
     {
-        var body = other.Body;
-        other.GetAABB(out var box, 0);
+        if (other.Tag is not Collider collider)
+        {
+            return;
+        }
+
+        var vy = other.Body.LinearVelocity.Y;
         var (_, top) = platform.WorldBox;
-        var rising = body.LinearVelocity.Y > 0.01f;
-        var below = box.LowerBound.Y < top.Y - 0.05f;
-        if (rising || below)
+        var bottomBefore = collider.WorldBox.Min.Y - (vy * Runtime.TickSeconds);
+        if (vy > 0.01f || bottomBefore < top.Y - 0.05f)
         {
             contact.Enabled = false;
         }

@@ -12,14 +12,42 @@ public sealed class Rigidbody : Component
 {
     private Body? body;
     private Vector2 velocity;
+    private BodyKind kind = BodyKind.Dynamic;
+    private float gravityScale = 1;
+    private bool bullet;
 
-    public BodyKind Kind { get; set; } = BodyKind.Dynamic;
+    // The settings apply to a live body at once, not only to the next one made.
+    public BodyKind Kind
+    {
+        get => kind;
+        set
+        {
+            kind = value;
+            Reapply();
+        }
+    }
 
     /// <summary>0 floats, 1 is normal gravity, other values scale it.</summary>
-    public float GravityScale { get; set; } = 1;
+    public float GravityScale
+    {
+        get => gravityScale;
+        set
+        {
+            gravityScale = value;
+            Reapply();
+        }
+    }
 
     /// <summary>Swept collision for fast small bodies that would tunnel through thin ones.</summary>
-    public bool Bullet { get; set; }
+    public bool Bullet
+    {
+        get => bullet;
+        set
+        {
+            bullet = value;
+            Reapply();
+        }
+    }
 
     public Vector2 Velocity
     {
@@ -57,14 +85,15 @@ public sealed class Rigidbody : Component
             Object.Body = this;
             foreach (var o in Object.SelfAndDescendants())
             {
-                if (o != Object && o.GetComponent<Rigidbody>() is not null)
+                // A collider below a nested body belongs to that body, however deep it sits.
+                if (!o.ActiveInHierarchy || o.GetComponentInParent<Rigidbody>() != this)
                 {
                     continue;
                 }
 
                 foreach (var c in o.Components)
                 {
-                    if (c is Collider collider && o.ActiveInHierarchy)
+                    if (c is Collider collider)
                     {
                         collider.AttachTo(this);
                     }
@@ -96,12 +125,21 @@ public sealed class Rigidbody : Component
             Object.Body = null;
             Object.Scene?.Physics.DestroyBody(body);
             body = null;
-            Object.Position = p;
+            Object.KeepPosition(p);
         }
         else
         {
             velocity = body.LinearVelocity.ToNumerics();
             body.Enabled = false;
+        }
+    }
+
+    private void Reapply()
+    {
+        if (body is not null)
+        {
+            ApplyBodySettings(body);
+            body.Awake = true;
         }
     }
 
