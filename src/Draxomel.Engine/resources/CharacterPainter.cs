@@ -235,7 +235,7 @@ internal static class CharacterPainter
                 var bx = hx - (0.1f * r) + (MathF.Cos(a) * 0.7f * r);
                 var by = hy - (0.25f * r) + (MathF.Sin(a) * 0.7f * r);
                 var tx = bx + (MathF.Cos(a - 0.25f) * len);
-                var ty = by + (MathF.Sin(a - 0.25f) * len) - (power > 0 ? 0.3f * len : 0);
+                var ty = Math.Max(by + (MathF.Sin(a - 0.25f) * len) - (power > 0 ? 0.3f * len : 0), 2.5f);
                 var (px, py) = (-MathF.Sin(a) * 0.32f * r, MathF.Cos(a) * 0.32f * r);
                 c.Solid(Shape.Polygon((bx - px, by - py), (bx + px, by + py), (tx, ty)), look.Hair, power > 0 ? 3 : 2);
             }

@@ -11,7 +11,7 @@ internal sealed class HumanBody
         Boss = boss;
         Pose = pose;
         Build = boss ? 1.25f : look.Build;
-        var figure = height * (boss ? 0.8f : 0.78f * look.Stature);
+        var figure = height * (boss ? 0.86f : 0.78f * look.Stature);
         U = Math.Min(figure / 100, width / (boss ? 64f : 58f));
         X = (width / 2f) - (pose == 1 ? 3 * U : 0);
         FootY = height - (3.5f * U) - 1;

@@ -77,9 +77,18 @@ public sealed class PictureGeneratorTests
         {
             for (var x = 0; x < p.Width; x++)
             {
-                if (p.Rgba[(((y * p.Width) + x) * 4) + 3] > 0)
+                if (p.Rgba[(((y * p.Width) + x) * 4) + 3] == 0)
                 {
-                    _ = x >= 300 || y >= 500 ? outside++ : inside++;
+                    continue;
+                }
+
+                if (x >= 300 || y >= 500)
+                {
+                    outside++;
+                }
+                else
+                {
+                    inside++;
                 }
             }
         }
