@@ -1,20 +1,48 @@
 namespace Draxomel.Engine;
 
-/// <summary>Draws the picture of a recipe, the same pixels for the same recipe on every run.</summary>
+/// <summary>
+/// Draws the picture of a recipe, the same pixels for the same recipe on every run: pixel art in one
+/// palette, each figure in its own art-pixel canvas, blown up to the recipe's size.
+/// </summary>
 public static class PictureGenerator
 {
     public static Picture Draw(PictureRecipe recipe)
     {
-        var px = new byte[recipe.Width * recipe.Height * 4];
-        var h = (uint)recipe.Name.GetHashCode(StringComparison.Ordinal);
-        for (var i = 0; i < px.Length; i += 4)
+        ArgumentNullException.ThrowIfNull(recipe);
+        var width = Math.Max(1, recipe.Width);
+        var height = Math.Max(1, recipe.Height);
+        var cutWidth = recipe.CutWidth > 0 ? Math.Min(recipe.CutWidth, width) : width;
+        var cutHeight = recipe.CutHeight > 0 ? Math.Min(recipe.CutHeight, height) : height;
+        var pixel = Math.Max(1, Math.Min(PictureKinds.PixelOf(recipe), Math.Min(cutWidth, cutHeight)));
+        var canvas = new Canvas((cutWidth + pixel - 1) / pixel, (cutHeight + pixel - 1) / pixel);
+        var style = PictureKinds.StyleOf(recipe);
+        switch (recipe.Kind)
         {
-            px[i] = (byte)h;
-            px[i + 1] = (byte)(h >> 8);
-            px[i + 2] = (byte)(h >> 16);
-            px[i + 3] = 255;
+            case "character":
+            case "boss":
+                CharacterPainter.Paint(canvas, recipe, style);
+                break;
+            case "enemy":
+                CreaturePainter.Paint(canvas, recipe, style);
+                break;
+            case "shot":
+            case "shield":
+            case "wall":
+            case "spark":
+                ShotPainter.Paint(canvas, recipe, style);
+                break;
+            case "trail":
+            case "effect":
+                EffectPainter.Paint(canvas, recipe, style);
+                break;
+            case "background":
+                BackgroundPainter.Paint(canvas, recipe, style);
+                break;
+            default:
+                InterfacePainter.Paint(canvas, recipe, style);
+                break;
         }
 
-        return new Picture(recipe.Width, recipe.Height, px);
+        return canvas.ToPicture(width, height, pixel, cutWidth, cutHeight);
     }
 }

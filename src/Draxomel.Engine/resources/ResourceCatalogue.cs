@@ -4,24 +4,40 @@ namespace Draxomel.Engine;
 public sealed class ResourceCatalogue
 {
     private readonly Dictionary<string, PictureRecipe> recipes = new(StringComparer.Ordinal);
+    private readonly List<string> names = [];
 
-    public IEnumerable<string> Names => recipes.Keys;
+    /// <summary>Every name, in the order the catalogue gave them.</summary>
+    public IReadOnlyList<string> Names => names;
 
-    public void Add(PictureRecipe recipe) => recipes[recipe.Name] = recipe;
+    public int Count => names.Count;
 
-    public bool TryGet(string name, out PictureRecipe recipe) => recipes.TryGetValue(name, out recipe!);
-
-    /// <summary>Reads a catalogue file: { "pictures": [ { "name", "kind", "size": [w, h] } ] }.</summary>
+    /// <summary>
+    /// Reads a catalogue file: JSON with comments and trailing commas, strict otherwise. A bad file is a
+    /// <see cref="FormatException"/> whose message starts with the file and the line.
+    /// </summary>
     public static ResourceCatalogue Load(string path)
     {
         var catalogue = new ResourceCatalogue();
-        var root = ContentParser.ParseFile(path);
-        foreach (var p in root["pictures"]?.AsArray() ?? [])
+        foreach (var recipe in CatalogueParser.Parse(path, File.ReadAllBytes(path)))
         {
-            var size = p["size"]!.AsArray();
-            catalogue.Add(new PictureRecipe(p["name"]!.AsString(), (int)size[0].AsNumber(), (int)size[1].AsNumber(), p["kind"]!.AsString()));
+            catalogue.Add(recipe);
         }
 
         return catalogue;
     }
+
+    /// <summary>Adds a recipe, or replaces the one of the same name.</summary>
+    public void Add(PictureRecipe recipe)
+    {
+        if (!recipes.ContainsKey(recipe.Name))
+        {
+            names.Add(recipe.Name);
+        }
+
+        recipes[recipe.Name] = recipe;
+    }
+
+    public bool Contains(string name) => recipes.ContainsKey(name);
+
+    public bool TryGet(string name, out PictureRecipe recipe) => recipes.TryGetValue(name, out recipe!);
 }
