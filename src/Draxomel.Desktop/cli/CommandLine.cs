@@ -1,4 +1,5 @@
 using System.Globalization;
+using Draxomel.Game;
 
 namespace Draxomel.Desktop;
 
@@ -14,6 +15,11 @@ internal static class CommandLine
           --ticks N           stop after N ticks (50 ticks are one second of game time)
           --seed N            seed of the run's random draws (a seeded headless run repeats)
           --scene I           start in scene I (0 to 10) instead of the main menu
+          --mode MODE         start a round of MODE (normal, rampage, arc or final) as its
+                              menu would: the mode's flags set and its stage loaded (a normal
+                              round draws one of the stages 1 to 3), or scene I with --scene
+          --char KEY          the character of a normal round (default kazo1); implies
+                              --mode normal
           --data-dir DIR      keep the save store (store.json) in DIR instead of the user's data folder
           --script FILE       scripted input: lines "<tick> press <object>" / "<tick> release <object>"
           --dump FILE         at exit, write the run's state as JSON (use - for standard output)
@@ -41,6 +47,8 @@ internal static class CommandLine
                 "--ticks" => o with { Ticks = Number(a, Next(), 0, long.MaxValue) },
                 "--seed" => o with { Seed = ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number ≥ 0.") },
                 "--scene" => o with { Scene = (int)Number(a, Next(), 0, 10) },
+                "--mode" => o with { Mode = Mode(Next()) },
+                "--char" => o with { Char = Next() },
                 "--data-dir" => o with { DataDir = Next() },
                 "--script" => o with { ScriptFile = Next() },
                 "--dump" => o with { DumpFile = Next() },
@@ -64,8 +72,19 @@ internal static class CommandLine
             throw new ArgumentException("--screenshot needs a window; leave out --headless.");
         }
 
+        if (o.Char is not null)
+        {
+            // The timed modes each start with their own character.
+            o = o.Mode is null or ModeStart.Normal
+                ? o with { Mode = ModeStart.Normal }
+                : throw new ArgumentException($"--char chooses the character of a normal round; the {o.Mode} mode has its own.");
+        }
+
         return o;
     }
+
+    private static string Mode(string text) =>
+        ModeStart.IsMode(text) ? text : throw new ArgumentException($"--mode needs one of {string.Join(", ", ModeStart.Modes)}, not \"{text}\".");
 
     private static long Number(string option, string text, long min, long max) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

@@ -47,6 +47,7 @@ internal static class GameLaunch
                 Store = store,
                 Seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp()),
                 StartScene = options.Scene ?? SceneMap.MainMenu,
+                AfterReset = StartMode(options),
                 ScreenWidth = options.ScreenWidth,
                 ScreenHeight = options.ScreenHeight,
                 Log = log,
@@ -82,6 +83,20 @@ internal static class GameLaunch
         }
 
         return exit;
+    }
+
+    private static Func<SeededRandom, int?>? StartMode(LaunchOptions options)
+    {
+        if (options.Mode is not { } mode)
+        {
+            return null;
+        }
+
+        return random =>
+        {
+            ModeStart.Apply(mode, options.Char ?? ModeStart.DefaultChar);
+            return options.Scene ?? ModeStart.Stage(mode, random);
+        };
     }
 
     private static void WriteDump(GameSession session, string file)

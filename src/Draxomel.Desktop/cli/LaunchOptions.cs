@@ -11,6 +11,12 @@ internal sealed record LaunchOptions
 
     public int? Scene { get; init; }
 
+    /// <summary>The mode a round is started in, as the menus would start it; null starts at the menu.</summary>
+    public string? Mode { get; init; }
+
+    /// <summary>The character of a normal round.</summary>
+    public string? Char { get; init; }
+
     public string? DataDir { get; init; }
 
     public string? ScriptFile { get; init; }

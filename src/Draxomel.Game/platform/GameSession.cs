@@ -53,12 +53,13 @@ public sealed class GameSession
         });
 
         GameRecords.Reset();
-        if (!content.HasScene(options.StartScene))
+        var start = options.AfterReset?.Invoke(runtime.Random) ?? options.StartScene;
+        if (!content.HasScene(start))
         {
-            throw new ArgumentOutOfRangeException(nameof(options), options.StartScene, "There is no scene with that build index.");
+            throw new ArgumentOutOfRangeException(nameof(options), start, "There is no scene with that build index.");
         }
 
-        runtime.Boot(options.StartScene);
+        runtime.Boot(start);
         return new GameSession(runtime, content, events);
     }
 

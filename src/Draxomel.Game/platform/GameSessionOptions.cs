@@ -14,6 +14,13 @@ public sealed class GameSessionOptions
 
     public int StartScene { get; init; } = SceneMap.MainMenu;
 
+    /// <summary>
+    /// Runs once the records are at their start values and before the first scene loads: sets the
+    /// records the run starts with and returns the scene to start in (null keeps
+    /// <see cref="StartScene"/>). It draws from the run's generator, as a menu button would.
+    /// </summary>
+    public Func<SeededRandom, int?>? AfterReset { get; init; }
+
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;
