@@ -1,0 +1,64 @@
+namespace Draxomel.Game;
+
+public partial class game_user
+{
+    // Hits can still arrive after health has dropped below 0 and before the menu replaces the
+    // stage; recording the round again would count its score twice.
+    private bool round_ended;
+
+    /// <summary>Records the score of the mode, saves, and opens the mode's menu. Only the first call acts.</summary>
+    public void endGame()
+    {
+        if (round_ended)
+        {
+            return;
+        }
+
+        round_ended = true;
+
+        if (rampageMode)
+        {
+            menu_display.prev_rampage_score = user_score;
+            if (user_score > SaveVar.rampage_best)
+            {
+                SaveVar.rampage_best = user_score;
+            }
+        }
+        else if (arcMode)
+        {
+            menu_display.prev_arc_score = user_score;
+            if (user_score > SaveVar.arc_best)
+            {
+                SaveVar.arc_best = user_score;
+            }
+        }
+        else if (finalMode)
+        {
+            menu_display.prev_final_score = user_score;
+            if (user_score > SaveVar.final_best)
+            {
+                SaveVar.final_best = user_score;
+            }
+        }
+        else
+        {
+            menu_display.prev_score = user_score;
+            if (user_score > SaveVar.user_best)
+            {
+                SaveVar.user_best = user_score;
+            }
+
+            SaveVar.user_exp += user_score;
+        }
+
+        if (find_object("Main Camera") is { } camera)
+        {
+            component_of<saveloadClass>(camera)?.SaveLocal();
+        }
+
+        load_scene(rampageMode ? SceneMap.RampageMenu
+            : arcMode ? SceneMap.ArcMenu
+            : finalMode ? SceneMap.FinalMenu
+            : SceneMap.MainMenu);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Draxomel.Game;
+
+public partial class game_user
+{
+    // The scene's weapon templates carry their own pictures: no sprite is written here.
+    private void fireFinalWeapon(int weapon, float x, float y)
+    {
+        if (weapon is < 1 or > 5)
+        {
+            return;
+        }
+
+        var template = weapon switch
+        {
+            1 => final_shootObj1,
+            2 => final_shootObj2,
+            3 => final_shootObj3,
+            4 => final_shootObj4,
+            _ => final_shootObj5,
+        };
+
+        aim(template, 50);
+        if (weapon == 2)
+        {
+            // A fan of five, the outer pairs level with each other.
+            spawn_from(template, x, y + 1, -3);
+            spawn_from(template, x, y + 0.5f, -3);
+            spawn_from(template, x, y, -3);
+            spawn_from(template, x, y + 0.5f, -3);
+            spawn_from(template, x, y + 1, -3);
+            return;
+        }
+
+        var r = random_range(-1, 1);
+        spawn_from(template, x, y + (r * 0.05f), -3);
+    }
+}
