@@ -126,7 +126,9 @@ public sealed class AttackTests
         round.User.spAtk2_bool = true;
         round.Tick(4);
         round.User.changeChar();
-        round.Tick(20);
+
+        // Still short of the first copy's 50-tick life, so every copy spawned is on the stage.
+        round.Tick(15);
         Assert.Equal(17, round.Copies("shootSP2Obj").Count);
     }
 

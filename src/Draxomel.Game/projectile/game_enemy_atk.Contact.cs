@@ -1,0 +1,51 @@
+using Draxomel.Engine;
+
+namespace Draxomel.Game;
+
+public partial class game_enemy_atk
+{
+    /// <summary>Trades strength with a player projectile of strength <paramref name="weapon_hp"/>; the velocity stays.</summary>
+    public void updateHP(int weapon_hp)
+    {
+        var r = shoot_hp - weapon_hp;
+        if (r <= 0)
+        {
+            remove_object(self);
+            return;
+        }
+
+        shoot_hp = r;
+    }
+
+    public override void on_contact(GameObject other)
+    {
+        var p = position_of(self);
+        if (effectObj is not null)
+        {
+            spawn_copy(effectObj, p.X, p.Y, -3);
+        }
+
+        // The player's damage is the hit box's business; here only the projectile's own fate.
+        if (component_of<game_user_atk>(other) is { } shot)
+        {
+            if (shot.shoot_hp >= 0)
+            {
+                updateHP(shot.shoot_hp);
+            }
+
+            if (atk_long_bool)
+            {
+                remove_object(self);
+            }
+
+            if (shootBool)
+            {
+                put_velocity(self, shoot_vel * shoot_dir, 0);
+            }
+
+            return;
+        }
+
+        remove_object(self);
+    }
+}
