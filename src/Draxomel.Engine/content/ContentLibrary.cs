@@ -9,8 +9,8 @@ namespace Draxomel.Engine;
 /// templates it refers to, so what a round writes into a template lasts until the next load.
 /// </summary>
 /// <remarks>
-/// Layout: physics.json; animators/*.json; templates/*.json (one object tree each, named by its
-/// "name"); scenes/*.json ({ "index": N, "objects": [ ... ] }). An object is { "name", "active",
+/// Layout: physics.json; animators/*.json; templates/*.json (one object tree each, known by its
+/// file name); scenes/*.json ({ "index": N, "objects": [ ... ] }). An object is { "name", "active",
 /// "position", "scale", "layer", "template", "components": { Class: { member: value } },
 /// "children": [ ... ] }. A misspelt key, class, member or name is an error with file and line.
 /// </remarks>
@@ -59,8 +59,9 @@ public sealed class ContentLibrary : ISceneSource
         var templateNodes = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
         foreach (var file in Files(folder, "templates"))
         {
+            // A template is known by its file name; its root object keeps the "name" inside.
             var node = ContentParser.ParseFile(file);
-            var name = (node["name"] ?? throw node.Error("a template needs a \"name\".")).AsString();
+            var name = Path.GetFileNameWithoutExtension(file);
             if (!templateNodes.TryAdd(name, node))
             {
                 throw node.Error($"a second template is named \"{name}\".");
