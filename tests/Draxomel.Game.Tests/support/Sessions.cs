@@ -17,9 +17,15 @@ internal static class Sessions
         return store;
     }
 
-    public static GameSession Start(IKeyValueStore? store = null, int scene = 0, int width = 1280, int height = 720, ulong seed = 1) =>
+    /// <summary>Starts a run; with <paramref name="mode"/> the records are set as that mode's menu would set them.</summary>
+    public static GameSession Start(IKeyValueStore? store = null, int scene = 0, int width = 1280, int height = 720, ulong seed = 1, string? mode = null, string character = "kazo1") =>
         GameSession.Start(new GameSessionOptions
         {
+            AfterReset = mode is null ? null : _ =>
+            {
+                ModeStart.Apply(mode, character);
+                return null;
+            },
             Store = store ?? new MemoryKeyValueStore(),
             StartScene = scene,
             ScreenWidth = width,
