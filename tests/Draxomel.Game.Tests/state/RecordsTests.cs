@@ -30,7 +30,7 @@ public sealed class RecordsTests
         menu_display.prev_arc_score = 70;
         game_user.ini_char = "garrow";
 
-        foreach (var index in new[] { 7, 0, 8, 0 })
+        foreach (var index in new[] { 7, 0, 9, 6, 0 })
         {
             session.Runtime.LoadScene(index);
             session.Run(2);
