@@ -109,6 +109,23 @@ public sealed class PlayerDamageTests
         Assert.Equal(0, rt.ErrorCount);
     }
 
+    [Fact]
+    public void Hits_that_land_before_the_menu_replaces_the_stage_record_the_round_once()
+    {
+        var rt = Start();
+        var p = rt.Scene.Find("user")!.GetComponent<game_user>()!;
+        p.user_score = 50;
+        p.user_hp = 5;
+        var exp = SaveVar.user_exp;
+
+        p.updateHP(10, false);
+        p.updateHP(10, true);
+        rt.EndFrame();
+
+        Assert.Equal(SceneMap.MainMenu, rt.Scene.Index);
+        Assert.Equal((50, 50, exp + 50), (menu_display.prev_score, SaveVar.user_best, SaveVar.user_exp));
+    }
+
     private static Runtime Start(bool hitBox = false)
     {
         var rt = StageFixture.Start(
@@ -142,16 +159,9 @@ public sealed class PlayerDamageTests
     private static bool HitEndsRound(Runtime rt, game_user p, int power, bool longRange)
     {
         var stage = rt.Scene;
-        try
-        {
-            p.updateHP(power, longRange);
-        }
-        catch (NotImplementedException)
-        {
-            // Ending the round is endGame's; where it is not built yet, its stand-in throws.
-            return true;
-        }
+        p.updateHP(power, longRange);
 
+        // A frame's end applies the requested load without running a tick.
         rt.EndFrame();
         return rt.Scene != stage;
     }

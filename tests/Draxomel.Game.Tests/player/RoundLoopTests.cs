@@ -28,7 +28,10 @@ public sealed class RoundLoopTests
         Assert.Equal(character, game_user.ini_char);
         Assert.Equal(character, u.char_type);
         Assert.Equal(mode == "normal" ? time : time - 1, u.timeLeft);
-        Assert.Equal((100, 0, false, false), (u.user_hp, u.user_score, u.fever_bool, u.boss_live));
+        Assert.Equal((100, 0, false), (u.user_hp, u.user_score, u.fever_bool));
+
+        // The rampage's first wave comes on this same tick and may bring a boss.
+        Assert.True(mode == "rampage" || !u.boss_live);
         Assert.Equal(picture, round.SpriteOf("user_sprite"));
         Assert.Equal("char_7", PlayerRound.SpriteName(round.UserObject));
         Assert.Equal((300, 500), PlayerRound.SpriteSize(round.UserObject));
