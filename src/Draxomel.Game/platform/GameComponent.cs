@@ -187,6 +187,9 @@ public abstract class GameComponent : Component
 
     // Outside services
 
+    /// <summary>The game's settings (store link, ad unit), as the host gave them.</summary>
+    public GameSettings settings() => Runtime.Services.Get<GameSettings>() ?? new GameSettings();
+
     public void share_text(string subject, string text)
     {
         Runtime.Services.Get<RunEvents>()?.Add("share", $"{subject}: {text}");

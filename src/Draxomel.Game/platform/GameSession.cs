@@ -28,6 +28,7 @@ public sealed class GameSession
         var events = new RunEvents();
         var services = new Services();
         services.Add(events);
+        services.Add(options.Settings);
         if (options.ShareSheet is not null)
         {
             services.Add(options.ShareSheet);

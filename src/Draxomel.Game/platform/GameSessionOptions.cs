@@ -27,6 +27,8 @@ public sealed class GameSessionOptions
 
     public EngineLog Log { get; init; } = new();
 
+    public GameSettings Settings { get; init; } = new();
+
     public IShareSheet? ShareSheet { get; init; }
 
     public IAdClient? AdClient { get; init; }
