@@ -101,7 +101,7 @@ internal static class GameLaunch
 
     private static void WriteDump(GameSession session, string file)
     {
-        var events = session.Events.All.Select(static e => (e.Kind, e.Detail));
+        var events = session.Events.All.Select(static e => (e.Kind, e.Detail, e.Subject));
         if (file == "-")
         {
             using var stdout = Console.OpenStandardOutput();

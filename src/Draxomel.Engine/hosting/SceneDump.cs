@@ -17,7 +17,7 @@ public static class SceneDump
         Stream stream,
         Runtime runtime,
         IReadOnlyList<KeyValuePair<string, object>> records,
-        IEnumerable<(string Kind, string Detail)> events)
+        IEnumerable<(string Kind, string Detail, string Subject)> events)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
@@ -46,10 +46,15 @@ public static class SceneDump
         w.WriteEndArray();
 
         w.WriteStartArray("events");
-        foreach (var (kind, detail) in events)
+        foreach (var (kind, detail, subject) in events)
         {
             w.WriteStartObject();
             w.WriteString("kind", kind);
+            if (subject.Length > 0)
+            {
+                w.WriteString("subject", subject);
+            }
+
             w.WriteString("detail", detail);
             w.WriteEndObject();
         }

@@ -192,7 +192,7 @@ public abstract class GameComponent : Component
 
     public void share_text(string subject, string text)
     {
-        Runtime.Services.Get<RunEvents>()?.Add("share", $"{subject}: {text}");
+        Runtime.Services.Get<RunEvents>()?.Add("share", text, subject);
         Runtime.Services.Get<IShareSheet>()?.Share(subject, text);
     }
 

@@ -10,5 +10,5 @@ public sealed class RunEvents
 
     public IReadOnlyList<RunEvent> All => events;
 
-    public void Add(string kind, string detail) => events.Add(new RunEvent(kind, detail));
+    public void Add(string kind, string detail, string subject = "") => events.Add(new RunEvent(kind, detail, subject));
 }
