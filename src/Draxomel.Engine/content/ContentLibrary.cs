@@ -16,8 +16,8 @@ namespace Draxomel.Engine;
 /// </remarks>
 public sealed class ContentLibrary : ISceneSource
 {
-    private readonly Dictionary<int, IReadOnlyList<ObjectSpec>> scenes = [];
-    private readonly Dictionary<string, ObjectSpec> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, IReadOnlyList<ObjectPlan>> scenes = [];
+    private readonly Dictionary<string, ObjectPlan> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
 
     private ContentLibrary(PhysicsLayers layers, PhysicsSettings physics, ResourceCatalogue catalogue)
@@ -71,7 +71,7 @@ public sealed class ContentLibrary : ISceneSource
         var references = new List<(string Name, ContentNode At)>();
         var compiling = new HashSet<string>(StringComparer.Ordinal);
         ObjectCompiler? compiler = null;
-        ObjectSpec? TemplateSpec(string name)
+        ObjectPlan? TemplatePlan(string name)
         {
             if (library.templates.TryGetValue(name, out var done))
             {
@@ -89,16 +89,16 @@ public sealed class ContentLibrary : ISceneSource
             }
 
             var own = new List<(string, ContentNode)>();
-            var spec = compiler!.Compile(node, own);
-            CheckReferences(own, spec, templateNodes.Keys);
-            library.templates[name] = spec;
-            return spec;
+            var plan = compiler!.Compile(node, own);
+            CheckReferences(own, plan, templateNodes.Keys);
+            library.templates[name] = plan;
+            return plan;
         }
 
-        compiler = new ObjectCompiler(types, layers, catalogue, library.controllers, TemplateSpec);
+        compiler = new ObjectCompiler(types, layers, catalogue, library.controllers, TemplatePlan);
         foreach (var name in templateNodes.Keys)
         {
-            TemplateSpec(name);
+            TemplatePlan(name);
         }
 
         foreach (var file in Files(folder, "scenes"))
@@ -135,9 +135,9 @@ public sealed class ContentLibrary : ISceneSource
     {
         var context = NewContext(scene);
         var roots = new List<GameObject>();
-        foreach (var spec in scenes[scene.Index])
+        foreach (var plan in scenes[scene.Index])
         {
-            roots.Add(Build(spec, context));
+            roots.Add(Build(plan, context));
         }
 
         ResolveDeferred(context);
@@ -155,13 +155,13 @@ public sealed class ContentLibrary : ISceneSource
             return existing;
         }
 
-        if (!templates.TryGetValue(name, out var spec))
+        if (!templates.TryGetValue(name, out var plan))
         {
             return null;
         }
 
         var context = NewContext(scene);
-        var obj = Build(spec, context);
+        var obj = Build(plan, context);
 
         // Registered before its references are resolved, so a template may refer to itself.
         scene.AddTemplate(name, obj);
@@ -171,12 +171,12 @@ public sealed class ContentLibrary : ISceneSource
 
     private BuildContext NewContext(Scene scene) => new(scene, name => Template(scene, name));
 
-    private static GameObject Build(ObjectSpec spec, BuildContext context)
+    private static GameObject Build(ObjectPlan plan, BuildContext context)
     {
-        var obj = new GameObject(spec.Name);
-        obj.SetLocalRaw(spec.Position, spec.Scale, spec.Layer, spec.Active);
+        var obj = new GameObject(plan.Name);
+        obj.SetLocalRaw(plan.Position, plan.Scale, plan.Layer, plan.Active);
         context.Register(obj);
-        foreach (var cs in spec.Components)
+        foreach (var cs in plan.Components)
         {
             var component = (Component)Activator.CreateInstance(cs.Type)!;
             foreach (var m in cs.Members)
@@ -194,7 +194,7 @@ public sealed class ContentLibrary : ISceneSource
             obj.AddComponentRaw(component);
         }
 
-        foreach (var child in spec.Children)
+        foreach (var child in plan.Children)
         {
             obj.AddChildRaw(Build(child, context));
         }
@@ -213,9 +213,9 @@ public sealed class ContentLibrary : ISceneSource
         context.Deferred.Clear();
     }
 
-    private static void CheckReferences(List<(string Name, ContentNode At)> refs, ObjectSpec spec, IEnumerable<string> templateNames)
+    private static void CheckReferences(List<(string Name, ContentNode At)> refs, ObjectPlan plan, IEnumerable<string> templateNames)
     {
-        var names = spec.Names().Concat(templateNames).ToHashSet(StringComparer.Ordinal);
+        var names = plan.Names().Concat(templateNames).ToHashSet(StringComparer.Ordinal);
         foreach (var (name, at) in refs)
         {
             if (!names.Contains(name))

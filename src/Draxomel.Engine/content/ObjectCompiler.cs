@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Draxomel.Engine;
 
 /// <summary>
-/// Turns content nodes into checked object specs: component classes and members by name,
+/// Turns content nodes into checked object plans: component classes and members by name,
 /// values converted to the member's type, every name a reference uses known to exist.
 /// </summary>
 internal sealed class ObjectCompiler
@@ -13,33 +13,33 @@ internal sealed class ObjectCompiler
     private readonly PhysicsLayers layers;
     private readonly ResourceCatalogue catalogue;
     private readonly IReadOnlyDictionary<string, AnimatorController> controllers;
-    private readonly Func<string, ObjectSpec?> templateSpec;
+    private readonly Func<string, ObjectPlan?> templatePlan;
     private readonly Dictionary<(Type, string), (Type, Action<object, object?>)?> members = [];
 
-    public ObjectCompiler(ComponentTypes types, PhysicsLayers layers, ResourceCatalogue catalogue, IReadOnlyDictionary<string, AnimatorController> controllers, Func<string, ObjectSpec?> templateSpec)
+    public ObjectCompiler(ComponentTypes types, PhysicsLayers layers, ResourceCatalogue catalogue, IReadOnlyDictionary<string, AnimatorController> controllers, Func<string, ObjectPlan?> templatePlan)
     {
         this.types = types;
         this.layers = layers;
         this.catalogue = catalogue;
         this.controllers = controllers;
-        this.templateSpec = templateSpec;
+        this.templatePlan = templatePlan;
     }
 
     /// <summary>Compiles a tree; references are checked against <paramref name="knownNames"/> later by the caller.</summary>
-    public ObjectSpec Compile(ContentNode node, List<(string Name, ContentNode At)> references)
+    public ObjectPlan Compile(ContentNode node, List<(string Name, ContentNode At)> references)
     {
         node.Expect("name", "active", "position", "scale", "layer", "template", "components", "children");
-        var baseSpec = node["template"] is { } t
-            ? templateSpec(t.AsString()) ?? throw t.Error($"no template is named \"{t.Text}\".")
+        var basePlan = node["template"] is { } t
+            ? templatePlan(t.AsString()) ?? throw t.Error($"no template is named \"{t.Text}\".")
             : null;
 
-        var name = node["name"]?.AsString() ?? baseSpec?.Name ?? throw node.Error("an object needs a \"name\".");
-        var active = node["active"]?.AsBool() ?? baseSpec?.Active ?? true;
-        var position = node["position"] is { } p ? Vector3Of(p) : baseSpec?.Position ?? Vector3.Zero;
-        var scale = node["scale"] is { } s ? Vector3Of(s) : baseSpec?.Scale ?? Vector3.One;
-        var layer = node["layer"] is { } l ? LayerOf(l) : baseSpec?.Layer ?? 0;
+        var name = node["name"]?.AsString() ?? basePlan?.Name ?? throw node.Error("an object needs a \"name\".");
+        var active = node["active"]?.AsBool() ?? basePlan?.Active ?? true;
+        var position = node["position"] is { } p ? Vector3Of(p) : basePlan?.Position ?? Vector3.Zero;
+        var scale = node["scale"] is { } s ? Vector3Of(s) : basePlan?.Scale ?? Vector3.One;
+        var layer = node["layer"] is { } l ? LayerOf(l) : basePlan?.Layer ?? 0;
 
-        var components = new List<ComponentSpec>(baseSpec?.Components ?? []);
+        var components = new List<ComponentPlan>(basePlan?.Components ?? []);
         if (node["components"] is { } comps)
         {
             if (comps.Kind != ContentNodeKind.Object)
@@ -56,16 +56,16 @@ internal sealed class ObjectCompiler
                 {
                     // Members given here override the template's, the rest stay.
                     var merged = components[at].Members.Where(m => own.All(o => o.Name != m.Name)).Concat(own).ToList();
-                    components[at] = new ComponentSpec(type, merged);
+                    components[at] = new ComponentPlan(type, merged);
                 }
                 else
                 {
-                    components.Add(new ComponentSpec(type, own));
+                    components.Add(new ComponentPlan(type, own));
                 }
             }
         }
 
-        var children = new List<ObjectSpec>(baseSpec?.Children ?? []);
+        var children = new List<ObjectPlan>(basePlan?.Children ?? []);
         if (node["children"] is { } kids)
         {
             foreach (var kid in kids.AsArray())
@@ -74,7 +74,7 @@ internal sealed class ObjectCompiler
             }
         }
 
-        return new ObjectSpec(name, active, position, scale, layer, components, children);
+        return new ObjectPlan(name, active, position, scale, layer, components, children);
     }
 
     private List<MemberValue> CompileMembers(Type type, ContentNode body, List<(string, ContentNode)> references)
@@ -115,7 +115,7 @@ internal sealed class ObjectCompiler
         return found;
     }
 
-    private ValueSpec Value(Type type, ContentNode node, List<(string, ContentNode)> references)
+    private ValuePlan Value(Type type, ContentNode node, List<(string, ContentNode)> references)
     {
         if (node.Kind == ContentNodeKind.Null && !type.IsValueType)
         {
@@ -151,7 +151,7 @@ internal sealed class ObjectCompiler
         return new ConstantValue(Scalar(type, node));
     }
 
-    private static Array MakeArray(Type element, List<ValueSpec> items)
+    private static Array MakeArray(Type element, List<ValuePlan> items)
     {
         var array = Array.CreateInstance(element, items.Count);
         for (var i = 0; i < items.Count; i++)

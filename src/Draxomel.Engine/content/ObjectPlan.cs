@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Draxomel.Engine;
 
 /// <summary>An object tree as content describes it, checked at load.</summary>
-internal sealed record ObjectSpec(
+internal sealed record ObjectPlan(
     string Name,
     bool Active,
     Vector3 Position,
     Vector3 Scale,
     int Layer,
-    IReadOnlyList<ComponentSpec> Components,
-    IReadOnlyList<ObjectSpec> Children)
+    IReadOnlyList<ComponentPlan> Components,
+    IReadOnlyList<ObjectPlan> Children)
 {
     public IEnumerable<string> Names()
     {

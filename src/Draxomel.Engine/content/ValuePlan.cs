@@ -1,7 +1,7 @@
 namespace Draxomel.Engine;
 
 /// <summary>A value content sets on a component member, checked at load and made at each scene build.</summary>
-internal abstract record ValueSpec
+internal abstract record ValuePlan
 {
     /// <summary>True when the value points at other objects and must wait until the whole tree exists.</summary>
     public virtual bool IsReference => false;
@@ -9,13 +9,13 @@ internal abstract record ValueSpec
     public abstract object? Make(BuildContext context);
 }
 
-internal sealed record ConstantValue(object? Value) : ValueSpec
+internal sealed record ConstantValue(object? Value) : ValuePlan
 {
     // Arrays are copied so that no two objects share one.
     public override object? Make(BuildContext context) => Value is Array a ? a.Clone() : Value;
 }
 
-internal sealed record SpriteValue(string Texture, int? Width, int? Height) : ValueSpec
+internal sealed record SpriteValue(string Texture, int? Width, int? Height) : ValuePlan
 {
     public override object? Make(BuildContext context)
     {
@@ -26,7 +26,7 @@ internal sealed record SpriteValue(string Texture, int? Width, int? Height) : Va
     }
 }
 
-internal sealed record ObjectValue(string Name, Type? ComponentType, string File, int Line) : ValueSpec
+internal sealed record ObjectValue(string Name, Type? ComponentType, string File, int Line) : ValuePlan
 {
     public override bool IsReference => true;
 
@@ -42,7 +42,7 @@ internal sealed record ObjectValue(string Name, Type? ComponentType, string File
     }
 }
 
-internal sealed record ArrayValue(Type ElementType, IReadOnlyList<ValueSpec> Items, bool AsList) : ValueSpec
+internal sealed record ArrayValue(Type ElementType, IReadOnlyList<ValuePlan> Items, bool AsList) : ValuePlan
 {
     public override bool IsReference => Items.Any(static i => i.IsReference);
 

@@ -1,7 +1,0 @@
-namespace Draxomel.Engine;
-
-/// <summary>A component content asks for, with the members it sets, in file order.</summary>
-internal sealed record ComponentSpec(Type Type, IReadOnlyList<MemberValue> Members);
-
-/// <summary>One member set from content.</summary>
-internal sealed record MemberValue(string Name, Action<object, object?> Set, ValueSpec Value);
