@@ -1,0 +1,50 @@
+using Draxomel.Engine;
+
+namespace Draxomel.Game;
+
+public partial class game_enemy
+{
+    // A copy of an inactive object is inactive: the private copies are on only while they are copied.
+    private void switchOnCopies()
+    {
+        switchOn(store_atkObj_long);
+        switchOn(store_atkObj_short);
+        switchOn(store_defObj_shinning);
+    }
+
+    private void fireLong(float x, float y) => fire(store_atkObj_long, atk_long_hp, x, y);
+
+    private void fireShort(float x, float y) => fire(store_atkObj_short, atk_short_hp, x, y);
+
+    private void fire(GameObject? copy, int power, float x, float y)
+    {
+        if (copy is null)
+        {
+            return;
+        }
+
+        if (component_of<game_enemy_atk>(copy) is { } atk)
+        {
+            atk.shoot_dir = -enemy_dir;
+            atk.shoot_hp = power;
+        }
+
+        spawn_copy(copy, x, y, -3);
+    }
+
+    private static void switchOn(GameObject? copy)
+    {
+        if (copy is not null)
+        {
+            put_active(copy, true);
+        }
+    }
+
+    private static void switchOff(GameObject? copy)
+    {
+        if (copy is not null)
+        {
+            put_active(copy, false);
+        }
+    }
+}

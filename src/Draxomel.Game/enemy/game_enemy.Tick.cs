@@ -1,0 +1,56 @@
+namespace Draxomel.Game;
+
+public partial class game_enemy
+{
+    public override void on_tick()
+    {
+        if (battle_mode)
+        {
+            bossmode_Update();
+        }
+        else
+        {
+            levelmode_Update();
+        }
+
+        switchOff(store_atkObj_long);
+        switchOff(store_atkObj_short);
+        switchOff(store_defObj_shinning);
+        if (enemy_type == "char_arc")
+        {
+            switchOff(store_defObj_wall);
+        }
+
+        fallOut();
+    }
+
+    // Off the stage there is no reward and no explosion, but the round must still learn that
+    // the boss or the wave's enemy is gone.
+    private void fallOut()
+    {
+        if (position_of(self).Y >= -100 || boolDestroy)
+        {
+            return;
+        }
+
+        boolDestroy = true;
+        var user = player();
+        if (battle_mode && user is not null)
+        {
+            user.boss_live = false;
+        }
+
+        if (game_user.rampageMode && user is not null && user.enemyLeft >= 0)
+        {
+            user.enemyLeft--;
+        }
+
+        remove_object(self);
+    }
+
+    /// <summary>The layer by the vertical speed: rising bodies on "block", the rest on "servoid".</summary>
+    private void putMovingLayer()
+    {
+        put_layer(self, velocity_of(self).Y > 0 ? layer_id("block") : layer_id("servoid"));
+    }
+}
