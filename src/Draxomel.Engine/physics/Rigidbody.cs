@@ -49,9 +49,14 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The body's velocity. A body at rest reads exactly zero: the solver leaves a residue of a
+    /// few billionths that flips sign every step, and logic that asks "is it rising?" must not
+    /// see a resting body rise.
+    /// </summary>
     public Vector2 Velocity
     {
-        get => body is null ? velocity : body.LinearVelocity.ToNumerics();
+        get => body is null ? velocity : Settle(body.LinearVelocity.ToNumerics());
         set
         {
             velocity = value;
@@ -64,6 +69,11 @@ public sealed class Rigidbody : Component
     }
 
     internal bool HasNativeBody => body is not null;
+
+    private const float RestingSpeed = 1e-4f;
+
+    private static Vector2 Settle(Vector2 v) =>
+        new(MathF.Abs(v.X) < RestingSpeed ? 0 : v.X, MathF.Abs(v.Y) < RestingSpeed ? 0 : v.Y);
 
     internal Body? NativeBody => body;
 

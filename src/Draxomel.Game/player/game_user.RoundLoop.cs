@@ -181,10 +181,6 @@ public partial class game_user
         }
     }
 
-    // A body resting on the ground reads a vertical speed of a few billionths from the
-    // physics solver; only a body that really moves up counts as rising.
-    private const float rising_speed = 1e-3f;
-
     // Rising, the body passes up through the platforms; otherwise it lands on them.
     private void switchBodyLayer()
     {
@@ -193,7 +189,7 @@ public partial class game_user
             return;
         }
 
-        var layer = layer_id(velocity_of(body).Y > rising_speed ? "block" : "Default");
+        var layer = layer_id(velocity_of(body).Y > 0 ? "block" : "Default");
         if (layer >= 0)
         {
             put_layer(body, layer);

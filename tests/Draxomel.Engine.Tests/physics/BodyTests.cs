@@ -134,4 +134,23 @@ public sealed class BodyTests
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("contact", StringComparison.Ordinal));
         Assert.Equal(1, rt.Scene.Physics.BodyCount);
     }
+
+    [Fact]
+    public void A_body_resting_on_the_floor_reads_no_vertical_speed_at_all()
+    {
+        GameObject box = null!;
+        var rt = Build.Run(s =>
+        {
+            Build.Wall("floor", 0, -0.5f, 20, 1).PlaceIn(s);
+            box = Build.Body("box", 0, 0.6f).PlaceIn(s);
+        }, Build.DefaultCollides());
+        rt.Ticks(100);
+
+        // The solver's residue flips sign every step; logic asking "rising?" must read a plain 0.
+        for (var i = 0; i < 20; i++)
+        {
+            rt.Ticks(1);
+            Assert.Equal(0f, box.GetComponent<Rigidbody>()!.Velocity.Y);
+        }
+    }
 }

@@ -36,15 +36,6 @@ internal static class EnemyRun
         return rt;
     }
 
-    public static void Ticks(this Runtime rt, int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            rt.AdvanceFrame(1);
-            rt.EndFrame();
-        }
-    }
-
     /// <summary>Applies the removals a direct callback asked for, without a tick.</summary>
     public static void Flush(this Runtime rt) => rt.AdvanceFrame(0);
 

@@ -40,15 +40,6 @@ internal static class HudStage
         return readout;
     }
 
-    public static void Ticks(this Runtime rt, int ticks)
-    {
-        for (var i = 0; i < ticks; i++)
-        {
-            rt.AdvanceFrame(1);
-            rt.EndFrame();
-        }
-    }
-
     /// <summary>Runs the start ticks during which every button ignores presses.</summary>
     public static void PastStartCooldown(this Runtime rt) => rt.Ticks(20);
 

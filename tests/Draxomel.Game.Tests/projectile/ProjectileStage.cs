@@ -111,9 +111,20 @@ internal sealed class ProjectileStage
         o.AddComponent(new Collider { Size = new Vector2(0.5f, 3), Trigger = enemy });
         if (enemy)
         {
-            o.AddComponent(new game_enemy());
+            o.AddComponent(new standing_enemy());
         }
 
         return o;
     }
+}
+
+/// <summary>
+/// An enemy that keeps still and keeps its layer: the projectile's side of a contact is under
+/// test, not the enemy's walking and layer switching.
+/// </summary>
+internal sealed class standing_enemy : game_enemy
+{
+    public override void on_start() { }
+
+    public override void on_tick() { }
 }
