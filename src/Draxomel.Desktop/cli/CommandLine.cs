@@ -30,8 +30,23 @@ internal static class CommandLine
           --content DIR       play the content folder DIR instead of the shipped one
           --help              show this text
 
-        Keys: F11 or Alt+Enter toggles fullscreen. Saves go to $XDG_DATA_HOME/draxomel
-        (or ~/.local/share/draxomel) unless --data-dir is given.
+        Settings: read at start from $XDG_CONFIG_HOME/draxomel/settings.json (by default
+        ~/.config/draxomel/settings.json), a JSON object with the keys in brackets; each
+        one is also an option, and the option wins.
+          --store-link URL        [storeLink] the store page at the end of a shared score
+                                  (default https://store.example/draxomel)
+          --ad-unit ID            [adUnit] the ad unit interstitials are loaded for (default "")
+          --ads on|off            [ads] show interstitials (default on); off, they are
+                                  still loaded and used up as the game asks, but not shown
+          --ad-ready-seconds S    [adReadySeconds] from a load request to a ready
+                                  interstitial (default 3; headless, 50 steps a second)
+          --ad-close-seconds S    [adCloseSeconds] before an interstitial's close button
+                                  appears (default 3)
+
+        Keys: F11 or Alt+Enter toggles fullscreen. In a menu, the arrow keys and Tab
+        (Shift+Tab back) move the focus between the buttons and Enter presses the focused
+        one. Saves go to $XDG_DATA_HOME/draxomel (or ~/.local/share/draxomel) unless
+        --data-dir is given.
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +73,11 @@ internal static class CommandLine
                 "--screen" => Screen(o, Next()),
                 "--content" => o with { ContentDir = Next() },
                 "--help" or "-h" => o with { Help = true },
+                "--store-link" => o with { StoreLink = Next() },
+                "--ad-unit" => o with { AdUnit = Next() },
+                "--ads" => o with { Ads = OnOff(a, Next()) },
+                "--ad-ready-seconds" => o with { AdReadySeconds = Seconds(a, Next()) },
+                "--ad-close-seconds" => o with { AdCloseSeconds = Seconds(a, Next()) },
                 _ => throw new ArgumentException($"Unknown option {a}. See --help."),
             };
         }
@@ -85,6 +105,12 @@ internal static class CommandLine
 
     private static string Mode(string text) =>
         ModeStart.IsMode(text) ? text : throw new ArgumentException($"--mode needs one of {string.Join(", ", ModeStart.Modes)}, not \"{text}\".");
+
+    private static bool OnOff(string option, string text) =>
+        SettingsFile.OnOff(text) ?? throw new ArgumentException($"{option} needs on or off, not \"{text}\".");
+
+    private static double Seconds(string option, string text) =>
+        SettingsFile.Seconds(text) ?? throw new ArgumentException($"{option} needs a number of seconds from 0 to {SettingsFile.MaxSeconds.ToString(CultureInfo.InvariantCulture)}, not \"{text}\".");
 
     private static long Number(string option, string text, long min, long max) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

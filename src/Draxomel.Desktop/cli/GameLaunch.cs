@@ -36,6 +36,12 @@ internal static class GameLaunch
             }
         }
 
+        var settings = SettingsFile.Load(SettingsFile.DefaultPath(), static warning => Console.Error.WriteLine($"draxomel: {warning}"))
+            .OverriddenBy(options);
+
+        // Headless there is no one to close an interstitial, so none is put up.
+        var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && !options.Headless);
+        var shareSheet = options.Headless ? null : new ClipboardShareSheet();
         var dataDir = options.DataDir ?? DataFolders.DefaultDataDirectory();
         var store = new FileKeyValueStore(dataDir, log);
         GameSession session;
@@ -51,8 +57,9 @@ internal static class GameLaunch
                 ScreenWidth = options.ScreenWidth,
                 ScreenHeight = options.ScreenHeight,
                 Log = log,
-                ShareSheet = options.Headless ? null : new ClipboardShareSheet(),
-                AdClient = new HouseAdClient(),
+                Settings = settings.ForGame(),
+                ShareSheet = shareSheet,
+                AdClient = ads,
             });
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException)
@@ -64,7 +71,9 @@ internal static class GameLaunch
         var exit = 0;
         if (options.Headless)
         {
-            new HeadlessHost(session.Runtime, script).Run(options.Ticks);
+            var host = new HeadlessHost(session.Runtime, script);
+            host.Stepped += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
+            host.Run(options.Ticks);
         }
         else
         {
@@ -73,6 +82,8 @@ internal static class GameLaunch
                 ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
                 Frames = options.Frames,
                 Fullscreen = options.Fullscreen,
+                Ads = ads,
+                ShareSheet = shareSheet,
             });
         }
 

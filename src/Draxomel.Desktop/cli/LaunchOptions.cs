@@ -36,4 +36,15 @@ internal sealed record LaunchOptions
     public string? ContentDir { get; init; }
 
     public bool Help { get; init; }
+
+    // Settings given on the command line; null leaves the settings file's value (or the default).
+    public string? StoreLink { get; init; }
+
+    public string? AdUnit { get; init; }
+
+    public bool? Ads { get; init; }
+
+    public double? AdReadySeconds { get; init; }
+
+    public double? AdCloseSeconds { get; init; }
 }

@@ -14,6 +14,12 @@ namespace Draxomel.Desktop;
 /// reaches the game's tick code as a held button. Keys come from raylib's pressed queue, which
 /// keeps taps that a per-frame "is pressed" check would miss. The mouse has no such queue: a
 /// click whose down and up both fall between two frames never shows in raylib's state.
+/// <para>
+/// In a scene with focusable buttons (a menu) the arrow keys and Tab move the focus and Enter
+/// presses the focused button, releasing it when Enter goes up, as a click would. Every other key,
+/// and these keys in a scene without focusable buttons (a stage) or Enter with nothing focused,
+/// go to the key bindings as always.
+/// </para>
 /// </remarks>
 internal sealed class InputRouter
 {
@@ -21,7 +27,13 @@ internal sealed class InputRouter
     private const int Pointer = 0;
 
     private readonly List<Held> heldKeys = [];
+    private readonly FocusRing focus;
     private Held? heldPointer;
+
+    public InputRouter(FocusRing focus)
+    {
+        this.focus = focus;
+    }
 
     /// <summary>Raised for F11 and Alt+Enter.</summary>
     public event Action? FullscreenToggled;
@@ -58,9 +70,48 @@ internal sealed class InputRouter
                 continue;
             }
 
-            heldKeys.Add(new Held(key, name, runtime.Tick, runtime.Frame, Up: false));
-            runtime.KeyDown(name);
+            if (MovesFocus(key))
+            {
+                continue;
+            }
+
+            var target = key == KeyboardKey.Enter ? focus.Current : null;
+            heldKeys.Add(new Held(key, name, runtime.Tick, runtime.Frame, Up: false, target));
+            if (target is not null)
+            {
+                runtime.Press(target);
+            }
+            else
+            {
+                runtime.KeyDown(name);
+            }
         }
+    }
+
+    private bool MovesFocus(KeyboardKey key)
+    {
+        var back = key switch
+        {
+            KeyboardKey.Left or KeyboardKey.Up => true,
+            KeyboardKey.Right or KeyboardKey.Down => false,
+            KeyboardKey.Tab => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+            _ => (bool?)null,
+        };
+        if (back is null || !focus.HasTargets)
+        {
+            return false;
+        }
+
+        if (back.Value)
+        {
+            focus.Previous();
+        }
+        else
+        {
+            focus.Next();
+        }
+
+        return true;
     }
 
     private void ReleaseKeys(Runtime runtime)
@@ -77,7 +128,14 @@ internal sealed class InputRouter
             if (h.Up && h.MayRelease(runtime))
             {
                 heldKeys.RemoveAt(i);
-                runtime.KeyUp(h.Name);
+                if (h.Target is { } target)
+                {
+                    runtime.Release(target);
+                }
+                else
+                {
+                    runtime.KeyUp(h.Name);
+                }
             }
         }
     }
@@ -131,7 +189,8 @@ internal sealed class InputRouter
 
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
-    private readonly record struct Held(KeyboardKey Key, string Name, long PressTick, long PressFrame, bool Up)
+    /// <param name="Target">The focused button Enter pressed; null for a key that went to the bindings.</param>
+    private readonly record struct Held(KeyboardKey Key, string Name, long PressTick, long PressFrame, bool Up, GameObject? Target = null)
     {
         public bool MayRelease(Runtime runtime) =>
             runtime.Tick > PressTick || runtime.TimeScale == 0 || runtime.Frame - PressFrame >= MaxFramesHeldForATick;

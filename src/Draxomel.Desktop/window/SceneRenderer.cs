@@ -33,7 +33,8 @@ internal sealed class SceneRenderer : IDisposable
         font = Raylib.GetFontDefault();
     }
 
-    public void Draw(FrameBuilder frame, Letterbox box)
+    /// <param name="overlay">Draws over the scene, in virtual screen pixels, with the helpers below.</param>
+    public void Draw(FrameBuilder frame, Letterbox box, Action? overlay = null)
     {
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(ToRay(frame.Background));
@@ -49,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        overlay?.Invoke();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -64,6 +66,31 @@ internal sealed class SceneRenderer : IDisposable
             RayColor.White);
         Raylib.EndDrawing();
     }
+
+    /// <summary>A whole picture stretched over <paramref name="dest"/>.</summary>
+    public void DrawPicture(Sprite sprite, Rectangle dest, RayColor tint) =>
+        Raylib.DrawTexturePro(GpuCopy(sprite.Texture), new Rectangle(0, 0, sprite.Width, sprite.Height), dest, Vector2.Zero, 0, tint);
+
+    /// <summary>A line of text <paramref name="size"/> pixels tall, vertically centred on <paramref name="at"/>.</summary>
+    public void DrawText(string text, Vector2 at, float size, RayColor color, TextAlign align = TextAlign.Center)
+    {
+        if (size < 1 || text.Length == 0)
+        {
+            return;
+        }
+
+        var spacing = size / DefaultFontSize;
+        var measured = Raylib.MeasureTextEx(font, text, size, spacing);
+        var x = align switch
+        {
+            TextAlign.Left => at.X,
+            TextAlign.Right => at.X - measured.X,
+            _ => at.X - (measured.X / 2),
+        };
+        Raylib.DrawTextEx(font, text, new Vector2(x, at.Y - (measured.Y / 2)), size, spacing, color);
+    }
+
+    public float TextWidth(string text, float size) => Raylib.MeasureTextEx(font, text, size, size / DefaultFontSize).X;
 
     public void Dispose()
     {
@@ -95,24 +122,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, ToRay(item.Color));
     }
 
-    private void DrawLabel(in DrawItem item)
-    {
-        var size = item.Height;
-        if (size < 1)
-        {
-            return;
-        }
-
-        var spacing = size / DefaultFontSize;
-        var measured = Raylib.MeasureTextEx(font, item.Text!, size, spacing);
-        var x = item.Align switch
-        {
-            TextAlign.Left => item.Centre.X,
-            TextAlign.Right => item.Centre.X - measured.X,
-            _ => item.Centre.X - (measured.X / 2),
-        };
-        Raylib.DrawTextEx(font, item.Text!, new Vector2(x, item.Centre.Y - (measured.Y / 2)), size, spacing, ToRay(item.Color));
-    }
+    private void DrawLabel(in DrawItem item) => DrawText(item.Text!, item.Centre, item.Height, ToRay(item.Color), item.Align);
 
     private unsafe Texture2D GpuCopy(Engine.Texture texture)
     {

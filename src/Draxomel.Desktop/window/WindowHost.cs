@@ -8,11 +8,15 @@ namespace Draxomel.Desktop;
 /// 1280 × 720 virtual screen shown letterboxed, and feeds it the keyboard and the mouse.
 /// </summary>
 /// <remarks>
-/// A frame: input (presses at once, see <see cref="InputRouter"/>) → the ticks the elapsed time
-/// owes and the frame callbacks → draw → end-of-frame tasks. The run ends when the window is
-/// closed, the game quits, or the requested number of frames (and screenshot) is done.
+/// A frame: the clocks of the ad client and the share notice → input (presses at once, see
+/// <see cref="InputRouter"/>) → the ticks the elapsed time owes and the frame callbacks → draw
+/// (the scene, the keyboard focus, the share notice) → end-of-frame tasks. While an interstitial
+/// is up the game stands still, frames and all: the window only draws the ad over the last
+/// scene and hands it the input, until it is closed. (Ticks already owed in the frame that put
+/// it up still run.) The run ends when the window is closed, the game quits, or the requested
+/// number of frames (and screenshot) is done.
 /// </remarks>
-public static class WindowHost
+internal static class WindowHost
 {
     // After a stall (a dragged or minimised window) the game catches up at most this much.
     private const float MaxFrameSeconds = 0.25f;
@@ -55,38 +59,76 @@ public static class WindowHost
 
         var result = 0;
         var frame = new FrameBuilder();
-        var input = new InputRouter();
+        var focus = new FocusRing(runtime);
+        var input = new InputRouter(focus);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
+        var ads = options.Ads;
+        var sheet = options.ShareSheet;
+        var interstitial = new InterstitialView(runtime.Resources);
         using (var renderer = new SceneRenderer(runtime.Resources))
         {
             var framesToRun = options.ScreenshotPath is null ? options.Frames : Math.Max(1, options.Frames);
             var framesDone = 0;
+            var box = Letterbox.For(options.Width, options.Height);
+            void DrawOverlays()
+            {
+                if (ads is { Showing: true })
+                {
+                    interstitial.Draw(renderer, ads, box);
+                    return;
+                }
+
+                FocusFrame.Draw(frame, focus.Current, Raylib.GetTime());
+                if (sheet is not null)
+                {
+                    ShareNoticeView.Draw(renderer, sheet);
+                }
+            }
+
+            var overlays = DrawOverlays;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
-                var box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
-                if (runtime.QuitRequested)
-                {
-                    break;
-                }
-
+                box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-                runtime.AdvanceFrame(dt * Runtime.TicksPerSecond);
-                frame.Build(runtime.Scene);
-                renderer.Draw(frame, box);
-                framesDone++;
-                if (framesToRun > 0 && framesDone >= framesToRun)
+                ads?.Advance(dt);
+                sheet?.Advance(dt);
+
+                var ranGame = false;
+                if (ads is { Showing: true })
                 {
-                    if (options.ScreenshotPath is { } path && !SaveScreen(path))
+                    interstitial.HandleInput(ads, box, Raylib.ToggleBorderlessWindowed);
+                }
+                else
+                {
+                    input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
+                    if (runtime.QuitRequested)
                     {
-                        result = 1;
+                        break;
                     }
 
-                    runtime.EndFrame();
-                    break;
+                    runtime.AdvanceFrame(dt * Runtime.TicksPerSecond);
+                    frame.Build(runtime.Scene);
+                    ranGame = true;
                 }
 
-                runtime.EndFrame();
+                // Under an interstitial the last scene drawn stays as it was.
+                renderer.Draw(frame, box, overlays);
+                framesDone++;
+                var last = framesToRun > 0 && framesDone >= framesToRun;
+                if (last && options.ScreenshotPath is { } path && !SaveScreen(path))
+                {
+                    result = 1;
+                }
+
+                if (ranGame)
+                {
+                    runtime.EndFrame();
+                }
+
+                if (last)
+                {
+                    break;
+                }
             }
         }
 

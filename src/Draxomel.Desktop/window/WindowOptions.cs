@@ -1,7 +1,7 @@
 namespace Draxomel.Desktop;
 
 /// <summary>How <see cref="WindowHost.Run"/> opens its window and when it ends on its own.</summary>
-public sealed class WindowOptions
+internal sealed class WindowOptions
 {
     public int Width { get; init; } = 1280;
 
@@ -17,4 +17,10 @@ public sealed class WindowOptions
 
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>The advertising client whose clock the window drives and whose interstitial it shows.</summary>
+    public HouseAdClient? Ads { get; init; }
+
+    /// <summary>The share sheet whose notice the window shows.</summary>
+    public ClipboardShareSheet? ShareSheet { get; init; }
 }

@@ -19,6 +19,12 @@ public sealed class HeadlessHost
     public long Steps { get; private set; }
 
     /// <summary>
+    /// Raised after each step: the host's clock for what outside the game keeps time (an ad
+    /// client's loading), so that a headless run repeats. A step stands for 1/50 s.
+    /// </summary>
+    public event Action? Stepped;
+
+    /// <summary>
     /// Runs until the game quits or <paramref name="maxTicks"/> ticks have run. A paused game
     /// still steps; it gives up after <paramref name="maxSteps"/> steps so a run always ends.
     /// </summary>
@@ -31,6 +37,7 @@ public sealed class HeadlessHost
             runtime.AdvanceFrame(1.0);
             runtime.EndFrame();
             Steps++;
+            Stepped?.Invoke();
         }
     }
 }

@@ -1,0 +1,41 @@
+using Draxomel.Game;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// The player's settings, from the settings file and the command line (which wins). The names
+/// are the keys of the file; README's settings table lists them with their defaults.
+/// </summary>
+internal sealed record DesktopSettings
+{
+    /// <summary>A placeholder under a reserved domain: a real build sets its own store page.</summary>
+    public const string DefaultStoreLink = "https://store.example/draxomel";
+
+    /// <summary>The store page put at the end of a shared score.</summary>
+    public string StoreLink { get; init; } = DefaultStoreLink;
+
+    /// <summary>The ad unit the advertising client loads interstitials for.</summary>
+    public string AdUnit { get; init; } = "";
+
+    /// <summary>Off: interstitials still load and are used up as the game asks, but none is shown.</summary>
+    public bool Ads { get; init; } = true;
+
+    /// <summary>Seconds from a load request to a ready interstitial.</summary>
+    public double AdReadySeconds { get; init; } = 3;
+
+    /// <summary>Seconds an interstitial shows before its close button appears.</summary>
+    public double AdCloseSeconds { get; init; } = 3;
+
+    /// <summary>The settings the game logic reads.</summary>
+    public GameSettings ForGame() => new() { StoreLink = StoreLink, InterstitialId = AdUnit };
+
+    /// <summary>These settings with every one the command line gave replaced.</summary>
+    public DesktopSettings OverriddenBy(LaunchOptions options) => this with
+    {
+        StoreLink = options.StoreLink ?? StoreLink,
+        AdUnit = options.AdUnit ?? AdUnit,
+        Ads = options.Ads ?? Ads,
+        AdReadySeconds = options.AdReadySeconds ?? AdReadySeconds,
+        AdCloseSeconds = options.AdCloseSeconds ?? AdCloseSeconds,
+    };
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Text.Json;
+using Draxomel.Engine;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// Reads the player's settings file, a JSON object (comments and trailing commas allowed) in the
+/// per-user config folder. The game only ever reads it: a file it cannot use is reported once
+/// and left for the player to mend, and the run goes on with the defaults.
+/// </summary>
+internal static class SettingsFile
+{
+    public const string FileName = "settings.json";
+
+    public static readonly IReadOnlyList<string> Keys = ["storeLink", "adUnit", "ads", "adReadySeconds", "adCloseSeconds"];
+
+    /// <summary>The longest delay a seconds setting takes: anything longer is surely a slip.</summary>
+    public const double MaxSeconds = 3600;
+
+    private static readonly JsonDocumentOptions Json = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// $XDG_CONFIG_HOME/draxomel/settings.json, else ~/.config/draxomel/settings.json (the
+    /// platform's roaming application data folder elsewhere); null when the user has no home.
+    /// </summary>
+    public static string? DefaultPath()
+    {
+        var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        return config.Length == 0 ? null : Path.Combine(config, DataFolders.AppFolderName, FileName);
+    }
+
+    /// <summary>The settings in <paramref name="path"/>; a missing file gives the defaults without a word.</summary>
+    /// <param name="warn">Told, in one line each, what in the file could not be used.</param>
+    public static DesktopSettings Load(string? path, Action<string> warn)
+    {
+        var defaults = new DesktopSettings();
+        if (path is null)
+        {
+            return defaults;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return defaults;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            warn($"the settings file {path} cannot be read ({ex.Message}); the default settings are used.");
+            return defaults;
+        }
+
+        if (bytes.All(static b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+        {
+            return defaults;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, Json);
+        }
+        catch (JsonException ex)
+        {
+            warn($"the settings file {path} is not valid JSON (line {(ex.LineNumber ?? 0) + 1}: {Reason(ex)}); it is left as it is and the default settings are used.");
+            return defaults;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                warn($"the settings file {path} must hold one JSON object ({{ \"name\": value, ... }}); it is left as it is and the default settings are used.");
+                return defaults;
+            }
+
+            var settings = defaults;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                settings = Apply(settings, p, m => warn($"{path}: {m}"));
+            }
+
+            return settings;
+        }
+    }
+
+    private static DesktopSettings Apply(DesktopSettings s, JsonProperty p, Action<string> warn)
+    {
+        var v = p.Value;
+        switch (p.Name)
+        {
+            case "storeLink" when v.ValueKind == JsonValueKind.String:
+                return s with { StoreLink = v.GetString()! };
+            case "adUnit" when v.ValueKind == JsonValueKind.String:
+                return s with { AdUnit = v.GetString()! };
+            case "ads" when OnOff(v) is { } on:
+                return s with { Ads = on };
+            case "adReadySeconds" when Seconds(v) is { } ready:
+                return s with { AdReadySeconds = ready };
+            case "adCloseSeconds" when Seconds(v) is { } close:
+                return s with { AdCloseSeconds = close };
+            case "storeLink" or "adUnit":
+                warn($"\"{p.Name}\" needs a text in quotes, not {v.GetRawText()}; the default is used.");
+                return s;
+            case "ads":
+                warn($"\"ads\" needs true or false (or \"on\" or \"off\"), not {v.GetRawText()}; the default (on) is used.");
+                return s;
+            case "adReadySeconds" or "adCloseSeconds":
+                warn($"\"{p.Name}\" needs a number of seconds from 0 to {MaxSeconds.ToString(CultureInfo.InvariantCulture)}, not {v.GetRawText()}; the default is used.");
+                return s;
+            default:
+                warn($"unknown setting \"{p.Name}\" is ignored (the settings are {string.Join(", ", Keys)}).");
+                return s;
+        }
+    }
+
+    /// <summary>"on" / "off" as the command line spells them, or a JSON true / false.</summary>
+    public static bool? OnOff(string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => null,
+    };
+
+    /// <summary>Seconds as the command line spells them: a decimal number from 0 to <see cref="MaxSeconds"/>.</summary>
+    public static double? Seconds(string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s <= MaxSeconds ? s : null;
+
+    private static bool? OnOff(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        JsonValueKind.String => OnOff(v.GetString()!),
+        _ => null,
+    };
+
+    private static double? Seconds(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var s) && s >= 0 && s <= MaxSeconds ? s : null;
+
+    // The reader's message ends with its own zero-based position, which the line above replaces.
+    private static string Reason(JsonException ex)
+    {
+        var m = ex.Message;
+        var at = m.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (at >= 0 ? m[..at] : m).TrimEnd('.', ' ');
+    }
+}

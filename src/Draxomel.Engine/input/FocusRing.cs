@@ -1,0 +1,131 @@
+namespace Draxomel.Engine;
+
+/// <summary>
+/// Keyboard focus over the current scene's <see cref="Focusable"/> buttons: a ring ordered by
+/// <see cref="Focusable.Order"/>, then creation order, that skips what is inactive or gone.
+/// </summary>
+/// <remarks>
+/// The focus belongs to the scene it was given in: a newly loaded scene (even the same one
+/// again) starts with nothing focused, and the first <see cref="Next"/> focuses its first
+/// button, the first <see cref="Previous"/> its last. A focused button that is switched off
+/// loses the focus for as long as it is off, but keeps its place, so moving on goes to its
+/// neighbour rather than back to the start.
+/// </remarks>
+public sealed class FocusRing
+{
+    private readonly Runtime runtime;
+    private readonly List<Focusable> ring = [];
+    private Scene? scene;
+    private Focusable? focused;
+
+    public FocusRing(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>The focused object, or null when nothing in the current scene has the focus.</summary>
+    public GameObject? Current =>
+        FocusedHere() is { } f && CanFocus(f) ? f.Object : null;
+
+    /// <summary>Whether the current scene has a button the focus can go to.</summary>
+    public bool HasTargets
+    {
+        get
+        {
+            if (!runtime.HasScene)
+            {
+                return false;
+            }
+
+            Collect();
+            return ring.Count > 0;
+        }
+    }
+
+    /// <summary>Moves the focus to the next button, wrapping round; null when there is none.</summary>
+    public GameObject? Next() => Move(+1);
+
+    /// <summary>Moves the focus to the previous button, wrapping round; null when there is none.</summary>
+    public GameObject? Previous() => Move(-1);
+
+    private GameObject? Move(int step)
+    {
+        if (!runtime.HasScene)
+        {
+            return null;
+        }
+
+        var from = FocusedHere();
+        Collect();
+        if (ring.Count == 0)
+        {
+            return null;
+        }
+
+        int target;
+        if (from is null)
+        {
+            target = step > 0 ? 0 : ring.Count - 1;
+        }
+        else
+        {
+            // Where the focused button sits (or sat, if it is off or gone) among the live ones.
+            var at = ring.BinarySearch(from, ByPlace.Instance);
+            if (at >= 0)
+            {
+                target = at + step;
+            }
+            else
+            {
+                var insertion = ~at;
+                target = step > 0 ? insertion : insertion - 1;
+            }
+
+            target = ((target % ring.Count) + ring.Count) % ring.Count;
+        }
+
+        scene = runtime.Scene;
+        focused = ring[target];
+        return focused.Object;
+    }
+
+    private Focusable? FocusedHere()
+    {
+        if (!runtime.HasScene || !ReferenceEquals(scene, runtime.Scene))
+        {
+            scene = null;
+            focused = null;
+        }
+
+        return focused;
+    }
+
+    // Menus hold a handful of buttons and keys come seldom: walking the scene beats keeping a list in step.
+    private void Collect()
+    {
+        ring.Clear();
+        foreach (var o in runtime.Scene.Objects)
+        {
+            if (o.GetComponent<Focusable>() is { } f && CanFocus(f))
+            {
+                ring.Add(f);
+            }
+        }
+
+        ring.Sort(ByPlace.Instance);
+    }
+
+    private static bool CanFocus(Focusable f) =>
+        f.Object.IsLive && f.Object.ActiveInHierarchy && !f.Object.RemovalRequested;
+
+    private sealed class ByPlace : IComparer<Focusable>
+    {
+        public static readonly ByPlace Instance = new();
+
+        public int Compare(Focusable? x, Focusable? y)
+        {
+            var byOrder = x!.Order.CompareTo(y!.Order);
+            return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+
+namespace Draxomel.Desktop.Tests;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("draxomel-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static DesktopSettings Defaults => new();
+
+    private static DesktopSettings AllSet => new()
+    {
+        StoreLink = "https://shop.example/dx",
+        AdUnit = "house/7",
+        Ads = false,
+        AdReadySeconds = 0.5,
+        AdCloseSeconds = 10,
+    };
+
+    /// <summary>File text (null: no file), the settings it loads as, and the words of each warning, one entry a warning.</summary>
+    public static TheoryData<string, string?, object, string[][]> Files => new()
+    {
+        { "missing file", null, Defaults, [] },
+        { "empty file", "  \n", Defaults, [] },
+        {
+            "every setting",
+            """
+            // hand-written, so comments and a trailing comma are fine
+            { "storeLink": "https://shop.example/dx", "adUnit": "house/7", "ads": false,
+              "adReadySeconds": 0.5, "adCloseSeconds": 10, }
+            """,
+            AllSet,
+            []
+        },
+        { "on and off as on the command line", """{ "ads": "off" }""", Defaults with { Ads = false }, [] },
+        { "broken file", "{ \"storeLink\": \"https://shop.example/dx\",\n  \"ads\": }", Defaults, [["not valid JSON", "line 2", "left as it is", "default"]] },
+        { "not an object", """["storeLink"]""", Defaults, [["one JSON object", "default"]] },
+        {
+            "unknown key beside good ones",
+            """{ "adUnit": "house/7", "storelink": "x", "adCloseSeconds": 1 }""",
+            Defaults with { AdUnit = "house/7", AdCloseSeconds = 1 },
+            [["unknown setting \"storelink\"", "storeLink"]]
+        },
+        {
+            "values of the wrong kind fall back one by one",
+            """{ "storeLink": 5, "ads": "maybe", "adReadySeconds": -1, "adCloseSeconds": 4000, "adUnit": "u" }""",
+            Defaults with { AdUnit = "u" },
+            [["\"storeLink\" needs a text"], ["\"ads\" needs true or false"], ["\"adReadySeconds\" needs a number"], ["\"adCloseSeconds\" needs a number"]]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void The_settings_file_loads_as_expected_and_says_what_it_could_not_use(string name, string? text, object expected, string[][] warningWords)
+    {
+        var path = Path.Combine(dir, "draxomel", SettingsFile.FileName);
+        if (text is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+
+        var warnings = new List<string>();
+        var loaded = SettingsFile.Load(path, warnings.Add);
+
+        Assert.True(expected.Equals(loaded), $"{name}: {loaded}");
+        Assert.Equal(warningWords.Length, warnings.Count);
+        for (var i = 0; i < warningWords.Length; i++)
+        {
+            Assert.Contains(path, warnings[i], StringComparison.Ordinal);
+            foreach (var word in warningWords[i])
+            {
+                Assert.Contains(word, warnings[i], StringComparison.Ordinal);
+            }
+        }
+
+        // The game only ever reads the file, even one it could not use.
+        if (text is not null)
+        {
+            Assert.Equal(text, File.ReadAllText(path));
+        }
+        else
+        {
+            Assert.False(File.Exists(path));
+        }
+    }
+
+    [Fact]
+    public void The_command_line_wins_over_the_file_setting_by_setting()
+    {
+        var fromFile = AllSet;
+        var options = CommandLine.Parse(["--headless", "--store-link", "https://other.example/", "--ads", "on", "--ad-ready-seconds", "0"]);
+        var merged = fromFile.OverriddenBy(options);
+
+        Assert.Equal(AllSet with { StoreLink = "https://other.example/", Ads = true, AdReadySeconds = 0 }, merged);
+        Assert.Equal(AllSet, fromFile.OverriddenBy(CommandLine.Parse(["--headless"])));
+        Assert.Equal(
+            AllSet with { AdUnit = "cli", AdCloseSeconds = 2.5 },
+            fromFile.OverriddenBy(CommandLine.Parse(["--ad-unit", "cli", "--ad-close-seconds", "2.5"])));
+
+        var game = merged.ForGame();
+        Assert.Equal(("https://other.example/", "house/7"), (game.StoreLink, game.InterstitialId));
+    }
+
+    [Theory]
+    [InlineData("--ads", "yes")]
+    [InlineData("--ads", "")]
+    [InlineData("--ad-ready-seconds", "-1")]
+    [InlineData("--ad-ready-seconds", "3s")]
+    [InlineData("--ad-close-seconds", "1e9")]
+    [InlineData("--store-link")]
+    public void A_bad_setting_on_the_command_line_is_refused_with_its_option_named(params string[] args)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
+        Assert.Contains(args[0], ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_program_reads_the_file_from_the_config_folder_and_a_broken_one_costs_one_line_of_warning()
+    {
+        var config = Path.Combine(dir, "config");
+        var file = Path.Combine(config, "draxomel", SettingsFile.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        const string broken = "{ \"ads\": off }";
+        File.WriteAllText(file, broken);
+
+        var (exit, stderr) = RunProgram(config, "--headless", "--ticks", "3", "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.Equal(0, exit);
+        var lines = stderr.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains(file, lines[0], StringComparison.Ordinal);
+        Assert.Equal(broken, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Help_documents_every_setting_with_its_key_and_option()
+    {
+        foreach (var (key, option) in SettingsFile.Keys.Zip(["--store-link", "--ad-unit", "--ads", "--ad-ready-seconds", "--ad-close-seconds"]))
+        {
+            Assert.Contains($"[{key}]", CommandLine.Usage, StringComparison.Ordinal);
+            Assert.Contains(option + " ", CommandLine.Usage, StringComparison.Ordinal);
+        }
+
+        Assert.Contains(DesktopSettings.DefaultStoreLink, CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    private static (int Exit, string Stderr) RunProgram(string configHome, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "draxomel.dll"));
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["XDG_CONFIG_HOME"] = configHome;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("draxomel did not end within a minute.");
+        }
+
+        _ = stdout.Result;
+        return (p.ExitCode, stderr.Result);
+    }
+}
