@@ -4,7 +4,8 @@ namespace Draxomel.Game;
 
 /// <summary>
 /// What the menu's start and character buttons set before a round: the mode flags, the starting
-/// character and the advertisement flag, and which stage the mode plays.
+/// character and the advertisement flag, and which stage the mode plays. The buttons and the
+/// command line both start rounds through it.
 /// </summary>
 public static class ModeStart
 {
@@ -39,9 +40,15 @@ public static class ModeStart
     }
 
     /// <summary>The stage a mode plays; a normal round draws one of the three normal stages.</summary>
-    public static int Stage(string mode, SeededRandom random) => mode switch
+    public static int Stage(string mode, SeededRandom random) => Stage(mode, random.Range);
+
+    /// <summary>
+    /// The stage a mode plays, drawing a normal stage with <paramref name="random_range"/>
+    /// (min ≤ r &lt; max), so that a button draws from the run's generator as the command line does.
+    /// </summary>
+    public static int Stage(string mode, Func<int, int, int> random_range) => mode switch
     {
-        Normal => random.Range(SceneMap.FirstNormalStage, SceneMap.LastNormalStage + 1),
+        Normal => random_range(SceneMap.FirstNormalStage, SceneMap.LastNormalStage + 1),
         Rampage => SceneMap.RampageStage,
         Arc => SceneMap.ArcStage,
         Final => SceneMap.FinalStage,
