@@ -10,11 +10,13 @@ internal static class GameLaunch
     public static int Run(LaunchOptions options)
     {
         var log = new EngineLog();
-        log.LineWritten += static (level, line) =>
+        // A dump to standard output must stay parseable, so the debug lines then go to the error stream.
+        var debugOut = options.DumpFile == "-" ? Console.Error : Console.Out;
+        log.LineWritten += (level, line) =>
         {
             if (level == LogLevel.Debug)
             {
-                Console.Out.WriteLine(line);
+                debugOut.WriteLine(line);
             }
             else
             {

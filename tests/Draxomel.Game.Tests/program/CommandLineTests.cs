@@ -116,4 +116,14 @@ public sealed class CommandLineTests : IDisposable
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void A_dump_to_standard_output_is_json_alone()
+    {
+        var run = ProgramRun.Start(["--headless", "--ticks", "3", "--data-dir", DataDir, "--dump", "-"]);
+        Assert.Equal(0, run.ExitCode);
+        using var doc = JsonDocument.Parse(run.Stdout);
+        Assert.Equal(3, doc.RootElement.GetProperty("tick").GetInt32());
+        Assert.Contains("ratio1", run.Stderr, StringComparison.Ordinal);
+    }
 }

@@ -30,6 +30,8 @@ internal sealed class ProgramRun
             psi.ArgumentList.Add(a);
         }
 
+        // The player's own settings file must not change what a test sees.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "draxomel-test-config-none");
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
         {
             if (v is null)
