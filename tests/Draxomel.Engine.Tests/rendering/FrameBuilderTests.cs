@@ -214,16 +214,22 @@ public sealed class FrameBuilderTests
             }
         });
         var fb = new FrameBuilder();
-        fb.Build(rt.Scene);
-        fb.Build(rt.Scene);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        // Warm up past the JIT's tiering, whose one-off bookkeeping is counted on this thread too.
+        for (var i = 0; i < 300; i++)
         {
             fb.Build(rt.Scene);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        const int builds = 200;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < builds; i++)
+        {
+            fb.Build(rt.Scene);
+        }
+
+        // Less than a byte a build: nothing is allocated per frame, whatever the runtime does once.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, builds - 1);
         Assert.Equal(330, fb.Items.Length);
     }
 }
