@@ -36,8 +36,25 @@ internal static class GameLaunch
             }
         }
 
-        var dataDir = options.DataDir ?? DataFolders.DefaultDataDirectory();
-        var store = new FileKeyValueStore(dataDir, log);
+        ReplayFile? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try
+            {
+                replay = ReplayFile.Load(replayFile);
+                options = ReplayLaunch.FromRecording(options, replay);
+            }
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"draxomel: cannot use the recording: {ex.Message}");
+                return 2;
+            }
+        }
+
+        // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
+        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(options.DataDir ?? DataFolders.DefaultDataDirectory(), log);
+        var storeAtStart = store.Entries;
+        var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
         GameSession session;
         try
         {
@@ -45,7 +62,7 @@ internal static class GameLaunch
             {
                 ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
                 Store = store,
-                Seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp()),
+                Seed = seed,
                 StartScene = options.Scene ?? SceneMap.MainMenu,
                 AfterReset = StartMode(options),
                 ScreenWidth = options.ScreenWidth,
@@ -61,10 +78,25 @@ internal static class GameLaunch
             return 3;
         }
 
+        ReplayRecorder? recorder = null;
+        if (options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = ReplayRecorder.ToFile(session.Runtime, recordFile, ReplayLaunch.StartOf(options, seed), storeAtStart);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"draxomel: cannot write the recording: {ex.Message}");
+                return 2;
+            }
+        }
+
+        var player = replay is null ? null : new ReplayPlayer(replay);
         var exit = 0;
         if (options.Headless)
         {
-            new HeadlessHost(session.Runtime, script).Run(options.Ticks);
+            (player is null ? new HeadlessHost(session.Runtime, script) : new HeadlessHost(session.Runtime, player)).Run(options.Ticks);
         }
         else
         {
@@ -73,10 +105,12 @@ internal static class GameLaunch
                 ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
                 Frames = options.Frames,
                 Fullscreen = options.Fullscreen,
+                Replay = player,
             });
         }
 
-        store.SaveNow();
+        recorder?.Dispose();
+        (store as FileKeyValueStore)?.SaveNow();
         if (options.DumpFile is { } dumpFile)
         {
             WriteDump(session, dumpFile);

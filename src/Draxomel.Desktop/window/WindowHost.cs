@@ -64,14 +64,26 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 var box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
-                if (runtime.QuitRequested)
+                if (options.Replay is { } replay)
                 {
-                    break;
+                    // A replay owes nothing to real time: it steps as it was recorded, and the player's input is not read.
+                    if (!replay.AdvanceFrame(runtime))
+                    {
+                        break;
+                    }
+                }
+                else
+                {
+                    input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
+                    if (runtime.QuitRequested)
+                    {
+                        break;
+                    }
+
+                    var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                    runtime.AdvanceFrame(dt * Runtime.TicksPerSecond);
                 }
 
-                var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-                runtime.AdvanceFrame(dt * Runtime.TicksPerSecond);
                 frame.Build(runtime.Scene);
                 renderer.Draw(frame, box);
                 framesDone++;

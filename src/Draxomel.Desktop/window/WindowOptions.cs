@@ -1,3 +1,5 @@
+using Draxomel.Engine;
+
 namespace Draxomel.Desktop;
 
 /// <summary>How <see cref="WindowHost.Run"/> opens its window and when it ends on its own.</summary>
@@ -17,4 +19,7 @@ public sealed class WindowOptions
 
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>When set, the window plays this recording, one recorded frame per drawn frame, and closes at its end.</summary>
+    public ReplayPlayer? Replay { get; init; }
 }
