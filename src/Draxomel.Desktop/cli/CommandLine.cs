@@ -28,6 +28,12 @@ internal static class CommandLine
           --fullscreen        start in borderless fullscreen
           --screen WxH        the screen size the game logic sees (default 1280x720)
           --content DIR       play the content folder DIR instead of the shipped one
+          --record FILE       write the run's seed, start options, store and every press and
+                              release (with the tick and frame it came at) to FILE
+          --replay FILE       play a recording back, headless or in the window, to the same
+                              state; it starts as the recording did (leave out --seed, --scene,
+                              --mode, --char, --screen, --script, --data-dir) on a copy of the
+                              store held in memory, and ends where the recording ended
           --help              show this text
 
         Settings: read at start from $XDG_CONFIG_HOME/draxomel/settings.json (by default
@@ -52,9 +58,11 @@ internal static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        var given = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            given.Add(a);
             string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value.");
             o = a switch
             {
@@ -72,6 +80,8 @@ internal static class CommandLine
                 "--fullscreen" => o with { Fullscreen = true },
                 "--screen" => Screen(o, Next()),
                 "--content" => o with { ContentDir = Next() },
+                "--record" => o with { RecordFile = Next() },
+                "--replay" => o with { ReplayFile = Next() },
                 "--help" or "-h" => o with { Help = true },
                 "--store-link" => o with { StoreLink = Next() },
                 "--ad-unit" => o with { AdUnit = Next() },
@@ -90,6 +100,11 @@ internal static class CommandLine
         if (o.Headless && o.ScreenshotFile is not null)
         {
             throw new ArgumentException("--screenshot needs a window; leave out --headless.");
+        }
+
+        if (o.ReplayFile is not null)
+        {
+            ReplayLaunch.CheckOptions(given);
         }
 
         if (o.Char is not null)

@@ -38,14 +38,32 @@ internal static class GameLaunch
             }
         }
 
+        ReplayFile? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try
+            {
+                replay = ReplayFile.Load(replayFile);
+                options = ReplayLaunch.FromRecording(options, replay);
+            }
+            catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"draxomel: cannot use the recording: {ex.Message}");
+                return 2;
+            }
+        }
+
         var settings = SettingsFile.Load(SettingsFile.DefaultPath(), static warning => Console.Error.WriteLine($"draxomel: {warning}"))
             .OverriddenBy(options);
 
         // Headless there is no one to close an interstitial, so none is put up.
         var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && !options.Headless);
         var shareSheet = options.Headless ? null : new ClipboardShareSheet();
-        var dataDir = options.DataDir ?? DataFolders.DefaultDataDirectory();
-        var store = new FileKeyValueStore(dataDir, log);
+
+        // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
+        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(options.DataDir ?? DataFolders.DefaultDataDirectory(), log);
+        var storeAtStart = store.Entries;
+        var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
         GameSession session;
         try
         {
@@ -53,7 +71,7 @@ internal static class GameLaunch
             {
                 ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
                 Store = store,
-                Seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp()),
+                Seed = seed,
                 StartScene = options.Scene ?? SceneMap.MainMenu,
                 AfterReset = StartMode(options),
                 ScreenWidth = options.ScreenWidth,
@@ -70,10 +88,25 @@ internal static class GameLaunch
             return 3;
         }
 
+        ReplayRecorder? recorder = null;
+        if (options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = ReplayRecorder.ToFile(session.Runtime, recordFile, ReplayLaunch.StartOf(options, seed), storeAtStart);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"draxomel: cannot write the recording: {ex.Message}");
+                return 2;
+            }
+        }
+
+        var player = replay is null ? null : new ReplayPlayer(replay);
         var exit = 0;
         if (options.Headless)
         {
-            var host = new HeadlessHost(session.Runtime, script);
+            var host = player is null ? new HeadlessHost(session.Runtime, script) : new HeadlessHost(session.Runtime, player);
             host.Stepped += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
             host.Run(options.Ticks);
         }
@@ -86,10 +119,12 @@ internal static class GameLaunch
                 Fullscreen = options.Fullscreen,
                 Ads = ads,
                 ShareSheet = shareSheet,
+                Replay = player,
             });
         }
 
-        store.SaveNow();
+        recorder?.Dispose();
+        (store as FileKeyValueStore)?.SaveNow();
         if (options.DumpFile is { } dumpFile)
         {
             WriteDump(session, dumpFile);

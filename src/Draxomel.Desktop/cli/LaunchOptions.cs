@@ -35,6 +35,12 @@ internal sealed record LaunchOptions
 
     public string? ContentDir { get; init; }
 
+    /// <summary>Write the run's seed, start options and inputs here, for a replay.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Play this recording instead of reading the player's input.</summary>
+    public string? ReplayFile { get; init; }
+
     public bool Help { get; init; }
 
     // Settings given on the command line; null leaves the settings file's value (or the default).

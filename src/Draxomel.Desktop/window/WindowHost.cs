@@ -94,7 +94,18 @@ internal static class WindowHost
                 sheet?.Advance(dt);
 
                 var ranGame = false;
-                if (ads is { Showing: true })
+                if (options.Replay is { } replay)
+                {
+                    // A replay owes nothing to real time: it steps as it was recorded, and the player's input is not read.
+                    if (!replay.AdvanceFrame(runtime))
+                    {
+                        break;
+                    }
+
+                    frame.Build(runtime.Scene);
+                    ranGame = true;
+                }
+                else if (ads is { Showing: true })
                 {
                     interstitial.HandleInput(ads, box, Raylib.ToggleBorderlessWindowed);
                 }

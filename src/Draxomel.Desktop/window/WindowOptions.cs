@@ -1,3 +1,5 @@
+using Draxomel.Engine;
+
 namespace Draxomel.Desktop;
 
 /// <summary>How <see cref="WindowHost.Run"/> opens its window and when it ends on its own.</summary>
@@ -23,4 +25,7 @@ internal sealed class WindowOptions
 
     /// <summary>The share sheet whose notice the window shows.</summary>
     public ClipboardShareSheet? ShareSheet { get; init; }
+
+    /// <summary>When set, the window plays this recording, one recorded frame per drawn frame, and closes at its end.</summary>
+    public ReplayPlayer? Replay { get; init; }
 }

@@ -24,7 +24,8 @@ namespace Draxomel.Engine;
 /// <see cref="RuntimeSetup.MaxTicksPerFrame"/>; the rest is dropped), then the start point and
 /// <c>OnFrame</c>; the host draws; <see cref="EndFrame"/> resumes end-of-frame tasks. Input
 /// events arrive between frames and are handled at once, time scale or not; the removals and
-/// scene load they request are applied right after them.
+/// scene load they request are applied right after them. A <see cref="Recorder"/> hears every
+/// input as it arrives and the ticks every frame ran, so that a replay can repeat the run.
 /// </remarks>
 public sealed class Runtime
 {
@@ -40,6 +41,10 @@ public sealed class Runtime
     private int? pendingLoad;
     private double tickDebt;
     private float timeScale = 1;
+
+    // Inputs nested in another (the presses of a key) are not recorded again.
+    private int inputDepth;
+    private bool inFrame;
 
     public Runtime(RuntimeSetup setup)
     {
@@ -99,6 +104,9 @@ public sealed class Runtime
 
     /// <summary>Exceptions that escaped component callbacks and were contained.</summary>
     public int ErrorCount { get; private set; }
+
+    /// <summary>Hears every input at its entry point and the ticks of every frame; null records nothing.</summary>
+    public ReplayRecorder? Recorder { get; internal set; }
 
     /// <summary>Raised after a scene has been loaded and populated.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -210,6 +218,7 @@ public sealed class Runtime
     public int AdvanceFrame(double ticksOwed)
     {
         Frame++;
+        inFrame = true;
         tickDebt += ticksOwed * timeScale;
         var ran = 0;
         while (tickDebt >= 1 - 1e-9 && ran < maxTicksPerFrame && !QuitRequested)
@@ -225,6 +234,30 @@ public sealed class Runtime
             tickDebt = Math.Max(0, tickDebt - Math.Floor(tickDebt + 1e-9));
         }
 
+        FinishFrame(ran);
+        return ran;
+    }
+
+    /// <summary>
+    /// A frame that runs exactly <paramref name="ticks"/> ticks (fewer if the game quits),
+    /// whatever the time scale and the real time: a replay repeats a recorded frame with it.
+    /// </summary>
+    public void AdvanceFrameExactly(int ticks)
+    {
+        Frame++;
+        inFrame = true;
+        var ran = 0;
+        while (ran < ticks && !QuitRequested)
+        {
+            RunTick();
+            ran++;
+        }
+
+        FinishFrame(ran);
+    }
+
+    private void FinishFrame(int ticksRan)
+    {
         var s = Scene;
         s.RunStarts();
         var list = s.AllComponents;
@@ -239,7 +272,7 @@ public sealed class Runtime
         }
 
         ApplyRequests();
-        return ran;
+        Recorder?.FrameRan(ticksRan);
     }
 
     /// <summary>After the host has drawn: resumes the end-of-frame tasks.</summary>
@@ -247,6 +280,7 @@ public sealed class Runtime
     {
         tasks.Resume(this, WaitKind.EndOfFrame, Tick);
         ApplyRequests();
+        inFrame = false;
     }
 
     /// <summary>Delivers a press to an object, as a pointer, key or script would.</summary>
@@ -254,9 +288,18 @@ public sealed class Runtime
     {
         if (CanReceiveInput(obj))
         {
-            Scene.RunStarts();
-            Dispatch(obj, Callback.Press);
-            ApplyRequests();
+            Heard(ReplayInputKind.Press, obj);
+            inputDepth++;
+            try
+            {
+                Scene.RunStarts();
+                Dispatch(obj, Callback.Press);
+                ApplyRequests();
+            }
+            finally
+            {
+                inputDepth--;
+            }
         }
     }
 
@@ -265,8 +308,17 @@ public sealed class Runtime
     {
         if (CanReceiveInput(obj))
         {
-            Dispatch(obj, Callback.Release);
-            ApplyRequests();
+            Heard(ReplayInputKind.Release, obj);
+            inputDepth++;
+            try
+            {
+                Dispatch(obj, Callback.Release);
+                ApplyRequests();
+            }
+            finally
+            {
+                inputDepth--;
+            }
         }
     }
 
@@ -309,10 +361,19 @@ public sealed class Runtime
             }
         }
 
+        HeardKey(ReplayInputKind.KeyDown, key);
         pressedByKey[key] = bound;
-        foreach (var o in bound)
+        inputDepth++;
+        try
         {
-            Press(o);
+            foreach (var o in bound)
+            {
+                Press(o);
+            }
+        }
+        finally
+        {
+            inputDepth--;
         }
     }
 
@@ -321,10 +382,44 @@ public sealed class Runtime
     {
         if (pressedByKey.Remove(key, out var bound))
         {
-            foreach (var o in bound)
+            HeardKey(ReplayInputKind.KeyUp, key);
+            inputDepth++;
+            try
             {
-                Release(o);
+                foreach (var o in bound)
+                {
+                    Release(o);
+                }
             }
+            finally
+            {
+                inputDepth--;
+            }
+        }
+    }
+
+    // Recorded as the object and its place among the live objects of its name, which a replay
+    // of the same run finds again; a pointer's press is recorded as the press it became.
+    private void Heard(ReplayInputKind kind, GameObject obj)
+    {
+        if (Recorder is { } r && inputDepth == 0)
+        {
+            var same = Scene.FindAll(obj.Name);
+            var index = 0;
+            while (index < same.Count && same[index] != obj)
+            {
+                index++;
+            }
+
+            r.Heard(new ReplayInput(kind, obj.Name, index < same.Count ? index : -1, Tick, Frame), inFrame);
+        }
+    }
+
+    private void HeardKey(ReplayInputKind kind, string key)
+    {
+        if (Recorder is { } r && inputDepth == 0)
+        {
+            r.Heard(new ReplayInput(kind, key, 0, Tick, Frame), inFrame);
         }
     }
 

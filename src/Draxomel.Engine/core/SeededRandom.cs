@@ -16,6 +16,9 @@ public sealed class SeededRandom
 
     public ulong Seed { get; private set; }
 
+    // A state hash takes it in: two runs that drew differently have parted ways even if nothing shows it yet.
+    internal ulong State => state;
+
     public void Reseed(ulong seed)
     {
         Seed = seed;

@@ -1,18 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Draxomel.Engine;
 
 /// <summary>
-/// Writes the state of a run as JSON: counters, the host's records and events, the debug log,
-/// and every object of the current scene with the public state of its components.
+/// Writes the state of a run as JSON: counters, the <see cref="StateHash"/>, the host's records
+/// and events, the debug log, and every object of the current scene with the public state of
+/// its components.
 /// </summary>
 public static class SceneDump
 {
-    private static readonly Dictionary<Type, MemberInfo[]> Members = [];
-
     public static void Write(
         Stream stream,
         Runtime runtime,
@@ -27,6 +25,7 @@ public static class SceneDump
         w.WriteNumber("errors", runtime.ErrorCount);
         w.WriteNumber("seed", runtime.Random.Seed);
         w.WriteNumber("timeScale", runtime.TimeScale);
+        w.WriteString("hash", StateHash.Text(StateHash.Of(runtime, records)));
 
         w.WriteStartObject("records");
         foreach (var (name, value) in records)
@@ -112,14 +111,9 @@ public static class SceneDump
         foreach (var c in o.Components)
         {
             w.WriteStartObject(c.GetType().Name);
-            foreach (var m in MembersOf(c.GetType()))
+            foreach (var m in ComponentMembers.Of(c.GetType()))
             {
-                object? value;
-                try
-                {
-                    value = m is FieldInfo f ? f.GetValue(c) : ((PropertyInfo)m).GetValue(c);
-                }
-                catch (TargetInvocationException)
+                if (!ComponentMembers.TryRead(m, c, out var value))
                 {
                     continue;
                 }
@@ -133,27 +127,6 @@ public static class SceneDump
 
         w.WriteEndObject();
         w.WriteEndObject();
-    }
-
-    // Public instance fields and readable public properties declared below Component.
-    private static MemberInfo[] MembersOf(Type type)
-    {
-        if (Members.TryGetValue(type, out var found))
-        {
-            return found;
-        }
-
-        var list = new List<MemberInfo>();
-        for (var t = type; t is not null && t != typeof(Component) && t.Assembly != typeof(object).Assembly; t = t.BaseType)
-        {
-            list.AddRange(t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly));
-            list.AddRange(t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(static p => p.CanRead && p.GetIndexParameters().Length == 0 && p.GetMethod!.IsPublic && p.Name != "self"));
-        }
-
-        found = [.. list];
-        Members[type] = found;
-        return found;
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value, int depth)

@@ -1,0 +1,89 @@
+using Draxomel.Engine;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// What --record writes at the start of a recording and how --replay starts the same way: the
+/// start options travel on the recording's first line, as the command line would give them.
+/// </summary>
+internal static class ReplayLaunch
+{
+    // What decides how a run starts; the rest (window, dump, data folder) is the host's business.
+    private static readonly string[] StartKeys = ["seed", "scene", "mode", "char", "screen"];
+
+    public static void CheckOptions(IReadOnlyList<string> given)
+    {
+        var clash = given.FirstOrDefault(static a => a is "--script" or "--data-dir" || (a.StartsWith("--", StringComparison.Ordinal) && StartKeys.Contains(a[2..])));
+        if (clash is not null)
+        {
+            throw new ArgumentException($"--replay starts as its recording did; leave out {clash}.");
+        }
+    }
+
+    public static IReadOnlyList<KeyValuePair<string, string>> StartOf(LaunchOptions o, ulong seed)
+    {
+        var start = new List<KeyValuePair<string, string>>
+        {
+            new("seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            new("screen", FormattableString.Invariant($"{o.ScreenWidth}x{o.ScreenHeight}")),
+        };
+        if (o.Scene is int scene)
+        {
+            start.Add(new("scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        if (o.Mode is { } mode)
+        {
+            start.Add(new("mode", mode));
+        }
+
+        if (o.Char is { } character)
+        {
+            start.Add(new("char", character));
+        }
+
+        return start;
+    }
+
+    /// <summary>The options with the recording's start put in.</summary>
+    /// <exception cref="FormatException">The recording's start line asks for something the command line would refuse.</exception>
+    public static LaunchOptions FromRecording(LaunchOptions o, ReplayFile file)
+    {
+        var args = new List<string>();
+        foreach (var (key, value) in file.Start)
+        {
+            if (!StartKeys.Contains(key))
+            {
+                throw new FormatException($"the recording starts with an option this game does not know: {key}={value}.");
+            }
+
+            args.Add("--" + key);
+            args.Add(value);
+        }
+
+        LaunchOptions start;
+        try
+        {
+            start = CommandLine.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new FormatException($"the recording's start line does not work: {ex.Message}", ex);
+        }
+
+        if (start.Seed is null)
+        {
+            throw new FormatException("the recording's start line has no seed.");
+        }
+
+        return o with
+        {
+            Seed = start.Seed,
+            Scene = start.Scene,
+            Mode = start.Mode,
+            Char = start.Char,
+            ScreenWidth = start.ScreenWidth,
+            ScreenHeight = start.ScreenHeight,
+        };
+    }
+}

@@ -1,0 +1,10 @@
+namespace Draxomel.Engine;
+
+/// <summary>What reached the runtime: an object pressed or released, or a key going down or up.</summary>
+public enum ReplayInputKind
+{
+    Press,
+    Release,
+    KeyDown,
+    KeyUp,
+}
