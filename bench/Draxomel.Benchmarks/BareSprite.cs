@@ -18,6 +18,12 @@ internal readonly record struct BareSprite(Texture2D Texture, Rectangle Source, 
             var tint = new Raylib_cs.Color((byte)(item.Color.R * 255), (byte)(item.Color.G * 255), (byte)(item.Color.B * 255), (byte)(item.Color.A * 255));
             if (item.Kind == DrawKind.Sprite)
             {
+                // The renderer draws nothing for a sprite scaled to nothing, and never uploads its texture.
+                if (item.Width <= 0 || item.Height <= 0)
+                {
+                    continue;
+                }
+
                 var sprite = item.Sprite!;
                 var texture = (Texture2D)sprite.Texture.HostData!;
                 var source = new Rectangle(0, 0, item.Mirrored ? -sprite.Width : sprite.Width, sprite.Height);

@@ -15,7 +15,7 @@ internal static class Program
             case "--startup":
                 return StartupTiming.Run(args.Skip(1).ToArray());
             case "--ticks":
-                return TickProfile.Run(args.Skip(1).ToArray());
+                return TickProfile.Run();
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

@@ -196,8 +196,9 @@ internal sealed class StageScenario
     }
 
     /// <summary>
-    /// Rows of shots above the fighters, the player's flying right and the enemies' flying left,
-    /// on alternate rows so that the two kinds never meet: the count stays what it is.
+    /// Rows of shots above the fighters: the enemies' flying left in the lower band, the player's
+    /// flying right in the upper one, so that the two kinds do not meet and the count stays what
+    /// it is for the ticks measured.
     /// </summary>
     private void SpawnShotField(int count, float halfWidth)
     {
@@ -221,7 +222,7 @@ internal sealed class StageScenario
         for (var row = 0; row < rows && placed < count; row++)
         {
             var y = 0.3f + (row * 0.25f);
-            var template = row % 2 == 0 ? playerShot : enemyShot;
+            var template = row < rows / 2 ? enemyShot : playerShot;
             for (var i = 0; i < perRow && placed < count; i++, placed++)
             {
                 var x = -halfWidth + ((i + (0.5f * (row % 2))) * 2 * halfWidth / perRow);

@@ -5,12 +5,13 @@ namespace Draxomel.Benchmarks;
 /// <summary>
 /// One tick of the busy stage (and of the stress stages: the same plus a field of shots)
 /// against one step of a bare Aether world holding the same bodies, boxes, filters and
-/// velocities. Each iteration starts from a freshly built stage and runs 25 ticks of it.
+/// velocities. Each iteration starts from a freshly built stage and runs 5 ticks of it: few
+/// enough that the bare world, where nothing is ever removed, still holds what the stage holds.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(3)]
-[IterationCount(15)]
-[InvocationCount(25, 1)]
+[IterationCount(30)]
+[InvocationCount(5, 1)]
 public class StageTickBenchmarks
 {
     private StageScenario? stage;

@@ -22,9 +22,8 @@ internal static class TickProfile
     private const int StretchTicks = 600;
     private const int Runs = 5;
 
-    public static int Run(string[] args)
+    public static int Run()
     {
-        _ = args;
         var inv = CultureInfo.InvariantCulture;
 
         // One of each first, so that the figures below are of compiled code.

@@ -113,13 +113,13 @@ public sealed class Scene
     // allocating an enumerator per object.
     private void Register(GameObject root)
     {
-        Name(root);
+        RegisterNames(root);
 
         // Only once the whole subtree is in: a body takes in the colliders below it as it is made.
         AdoptAll(root);
     }
 
-    private void Name(GameObject o)
+    private void RegisterNames(GameObject o)
     {
         o.Scene = this;
         o.IsTemplate = false;
@@ -133,7 +133,7 @@ public sealed class Scene
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Name(children[i]);
+            RegisterNames(children[i]);
         }
     }
 
