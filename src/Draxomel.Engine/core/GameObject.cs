@@ -20,6 +20,8 @@ public sealed class GameObject
     private int layer;
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private string? cloneName;
+    private string? cloneNameOf;
 
     public GameObject(string name)
     {
@@ -27,6 +29,21 @@ public sealed class GameObject
     }
 
     public string Name { get; set; }
+
+    /// <summary>The name its copies get. Kept while the name stays: a template is copied many times a second.</summary>
+    internal string CloneName
+    {
+        get
+        {
+            if (!ReferenceEquals(cloneNameOf, Name))
+            {
+                cloneNameOf = Name;
+                cloneName = Name + "(Clone)";
+            }
+
+            return cloneName!;
+        }
+    }
 
     /// <summary>The scene the object belongs to; null before it is placed.</summary>
     public Scene? Scene { get; internal set; }

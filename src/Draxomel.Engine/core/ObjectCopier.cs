@@ -14,19 +14,33 @@ internal static class ObjectCopier
     // Shared by every runtime in the process (parallel test runs have several).
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
 
+    // One map per thread, emptied after every copy: spawning is frequent, and a copy never
+    // runs game code that could start another copy while this one is being made.
+    [ThreadStatic]
+    private static Dictionary<object, object>? reusedMap;
+
     public static GameObject Copy(GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, map);
-        foreach (var (from, to) in map)
+        var map = reusedMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        reusedMap = null;
+        try
         {
-            if (from is Component && to is Component c)
+            var copy = CopyTree(source, map);
+            foreach (var (from, to) in map)
             {
-                Remap(c, map);
+                if (from is Component && to is Component c)
+                {
+                    Remap(c, map);
+                }
             }
-        }
 
-        return copy;
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            reusedMap = map;
+        }
     }
 
     private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
@@ -34,16 +48,19 @@ internal static class ObjectCopier
         var copy = new GameObject(source.Name);
         copy.SetLocalRaw(source.LocalPosition, source.LocalScale, source.Layer, source.ActiveSelf);
         map[source] = copy;
-        foreach (var c in source.Components)
+        var comps = source.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             var cc = c.CloneFor(copy);
             copy.AddComponentRaw(cc);
             map[c] = cc;
         }
 
-        foreach (var child in source.Children)
+        var children = source.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            copy.AddChildRaw(CopyTree(child, map));
+            copy.AddChildRaw(CopyTree(children[i], map));
         }
 
         return copy;

@@ -143,7 +143,7 @@ public sealed class Runtime
     public GameObject SpawnCopy(GameObject template, Vector3 position)
     {
         var copy = ObjectCopier.Copy(template);
-        copy.Name = template.Name + "(Clone)";
+        copy.Name = template.CloneName;
         copy.SetLocalRaw(position, copy.LocalScale, copy.Layer, template.ActiveSelf);
         Scene.Place(copy);
         return copy;

@@ -109,28 +109,46 @@ public sealed class Scene
         Register(child);
     }
 
+    // Spawning runs these walks for every copy: plain recursion and indexing keep them from
+    // allocating an enumerator per object.
     private void Register(GameObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-        {
-            o.Scene = this;
-            o.IsTemplate = false;
-            if (!byName.TryGetValue(o.Name, out var list))
-            {
-                list = [];
-                byName[o.Name] = list;
-            }
-
-            list.Add(o);
-        }
+        RegisterNames(root);
 
         // Only once the whole subtree is in: a body takes in the colliders below it as it is made.
-        foreach (var o in root.SelfAndDescendants())
+        AdoptAll(root);
+    }
+
+    private void RegisterNames(GameObject o)
+    {
+        o.Scene = this;
+        o.IsTemplate = false;
+        if (!byName.TryGetValue(o.Name, out var list))
         {
-            foreach (var c in o.Components)
-            {
-                Adopt(c);
-            }
+            list = [];
+            byName[o.Name] = list;
+        }
+
+        list.Add(o);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            RegisterNames(children[i]);
+        }
+    }
+
+    private void AdoptAll(GameObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            Adopt(comps[i]);
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AdoptAll(children[i]);
         }
     }
 
@@ -214,21 +232,7 @@ public sealed class Scene
                 continue;
             }
 
-            foreach (var o in root.SelfAndDescendants())
-            {
-                // Marked first: a body below the removed root must be destroyed, not just disabled.
-                o.IsRemoved = true;
-                foreach (var c in o.Components)
-                {
-                    c.Deactivate();
-                }
-
-                if (byName.TryGetValue(o.Name, out var list))
-                {
-                    list.Remove(o);
-                }
-            }
-
+            TakeOut(root);
             if (root.Parent is null)
             {
                 roots.Remove(root);
@@ -248,6 +252,28 @@ public sealed class Scene
             animators.RemoveAll(static a => a.Object.IsRemoved);
             keyBindings.RemoveAll(static k => k.Object.IsRemoved);
             componentsDirty = false;
+        }
+    }
+
+    private void TakeOut(GameObject o)
+    {
+        // Marked first: a body below the removed root must be destroyed, not just disabled.
+        o.IsRemoved = true;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            comps[i].Deactivate();
+        }
+
+        if (byName.TryGetValue(o.Name, out var list))
+        {
+            list.Remove(o);
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            TakeOut(children[i]);
         }
     }
 

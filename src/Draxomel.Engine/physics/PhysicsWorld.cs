@@ -29,6 +29,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world, for tests and benchmarks.</summary>
     public int BodyCount => world.BodyList.Count;
 
+    /// <summary>
+    /// Bytes the physics library allocated on this thread in the steps so far: what a tick
+    /// allocates less this is what the engine and the game allocate around the physics.
+    /// </summary>
+    public long StepAllocatedBytes { get; private set; }
+
     internal Body CreateBody(Rigidbody owner, Vector2 position)
     {
         var b = world.CreateBody(position.ToAether(), 0, BodyType.Dynamic);
@@ -96,7 +102,9 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(Runtime.TickSeconds);
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>The contacts queued by the last step, in the order the physics found them.</summary>

@@ -93,22 +93,7 @@ public sealed class Rigidbody : Component
             var p = Object.Position;
             body = world.CreateBody(this, new Vector2(p.X, p.Y));
             Object.Body = this;
-            foreach (var o in Object.SelfAndDescendants())
-            {
-                // A collider below a nested body belongs to that body, however deep it sits.
-                if (!o.ActiveInHierarchy || o.GetComponentInParent<Rigidbody>() != this)
-                {
-                    continue;
-                }
-
-                foreach (var c in o.Components)
-                {
-                    if (c is Collider collider)
-                    {
-                        collider.AttachTo(this);
-                    }
-                }
-            }
+            AttachColliders(Object);
         }
         else
         {
@@ -118,6 +103,29 @@ public sealed class Rigidbody : Component
         }
 
         body.LinearVelocity = velocity.ToAether();
+    }
+
+    // Runs for every spawned body: recursion and indexing, no enumerator per object.
+    private void AttachColliders(GameObject o)
+    {
+        // A collider below a nested body belongs to that body, however deep it sits.
+        if (o.ActiveInHierarchy && o.GetComponentInParent<Rigidbody>() == this)
+        {
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Collider collider)
+                {
+                    collider.AttachTo(this);
+                }
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AttachColliders(children[i]);
+        }
     }
 
     internal override void Deactivate()

@@ -63,12 +63,15 @@ public sealed partial class game_button : GameComponent
         showThirdAttack();
     }
 
+    // Built once: every button asks every tick.
+    private static readonly string[] slot_keys = ["atk1", "atk2", "atk3"];
+
     // A bound button follows its slot, so a form change re-labels it on the next tick.
     private void bindAttackSlots()
     {
         for (var n = 1; n <= 3; n++)
         {
-            if (button_type != "atk" + n && !(atk_button_bool && atk_button_type == n))
+            if (button_type != slot_keys[n - 1] && !(atk_button_bool && atk_button_type == n))
             {
                 continue;
             }

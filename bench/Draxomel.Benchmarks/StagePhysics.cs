@@ -1,0 +1,87 @@
+using System.Numerics;
+using Draxomel.Engine;
+
+namespace Draxomel.Benchmarks;
+
+/// <summary>Reads a live scene's physics as plain body specs: every body, every box, every filter.</summary>
+internal static class StagePhysics
+{
+    public static List<BodySpec> Read(Scene scene)
+    {
+        var specs = new List<BodySpec>();
+        foreach (var o in scene.Objects)
+        {
+            if (o.GetComponent<Rigidbody>() is { } rb)
+            {
+                specs.Add(BodyOf(o, rb));
+            }
+            else if (o.GetComponent<Collider>() is { } c && o.GetComponentInParent<Rigidbody>() is null && o.ActiveInHierarchy)
+            {
+                // A collider with no body above it is a static body of its own.
+                var p = o.Position;
+                specs.Add(new BodySpec(new Vector2(p.X, p.Y), Vector2.Zero, true, false, true, false, true, [BoxOf(o, c, Vector2.Zero)]));
+            }
+        }
+
+        return specs;
+    }
+
+    /// <summary>The specs of the bodies in <paramref name="after"/> that were not in <paramref name="before"/>.</summary>
+    public static List<BodySpec> Added(Scene scene, HashSet<GameObject> before)
+    {
+        var specs = new List<BodySpec>();
+        foreach (var o in scene.Objects)
+        {
+            if (!before.Contains(o) && o.GetComponent<Rigidbody>() is { } rb)
+            {
+                specs.Add(BodyOf(o, rb));
+            }
+        }
+
+        return specs;
+    }
+
+    public static HashSet<GameObject> Snapshot(Scene scene) => [.. scene.Objects];
+
+    private static BodySpec BodyOf(GameObject o, Rigidbody rb)
+    {
+        var p = o.Position;
+        var origin = new Vector2(p.X, p.Y);
+        var boxes = new List<BoxSpec>();
+        foreach (var d in o.SelfAndDescendants())
+        {
+            // A collider joins the nearest body above it; an inactive one has no fixture.
+            if (!d.ActiveInHierarchy || d.GetComponentInParent<Rigidbody>() != rb)
+            {
+                continue;
+            }
+
+            foreach (var comp in d.Components)
+            {
+                if (comp is Collider c)
+                {
+                    var dp = d.Position;
+                    boxes.Add(BoxOf(d, c, new Vector2(dp.X, dp.Y) - origin));
+                }
+            }
+        }
+
+        return new BodySpec(
+            origin,
+            rb.Velocity,
+            rb.Kind == BodyKind.Static,
+            rb.Kind == BodyKind.Kinematic,
+            rb.GravityScale == 0,
+            rb.Bullet,
+            o.ActiveInHierarchy,
+            [.. boxes]);
+    }
+
+    private static BoxSpec BoxOf(GameObject o, Collider c, Vector2 objectOffset)
+    {
+        var s = o.WorldScale;
+        var size = new Vector2(MathF.Max(0.001f, MathF.Abs(c.Size.X * s.X)), MathF.Max(0.001f, MathF.Abs(c.Size.Y * s.Y)));
+        var offset = objectOffset + new Vector2(s.X * c.Offset.X, s.Y * c.Offset.Y);
+        return new BoxSpec(size, offset, o.Layer, c.Trigger, c.Friction, c.Density);
+    }
+}
