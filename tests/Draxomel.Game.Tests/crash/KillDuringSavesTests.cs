@@ -83,8 +83,11 @@ public sealed class KillDuringSavesTests(ITestOutputHelper output) : IDisposable
 
             using var game = GameProcess.Start(
                 ["--headless", "--ticks", StoreFiles.Text(5 + (Cycles * CycleTicks)), "--data-dir", folder, "--script", script]);
-            await game.WaitForLinesAsync(3 * random.Range(0, 12), TimeSpan.FromSeconds(60));
-            SpinFor(TimeSpan.FromMicroseconds(random.Range(0, 6000)));
+
+            // A first start is killed around its first save, which follows its first start line
+            // and, being the first, takes longer.
+            await game.WaitForLinesAsync(3 * (fresh ? 1 : random.Range(0, 12)), TimeSpan.FromSeconds(60));
+            SpinFor(TimeSpan.FromMicroseconds(random.Range(0, fresh ? 40_000 : 6000)));
             await game.KillAsync();
 
             var context = $"lane {lane} trial {trial}";
