@@ -15,7 +15,8 @@ namespace Draxomel.Engine;
 /// A damaged store.json is copied aside byte for byte (store.json.corrupt-1, -2, ... never
 /// overwriting an earlier copy), one warning names the copy, and the store starts from the last
 /// good copy if that is readable, else empty; the repaired contents are written at the next
-/// commit. A failed commit is one warning: the file on disk stays as it was, memory keeps the
+/// commit. Should the disk refuse the copy, the next commit makes it before it replaces the
+/// file. A failed commit is one warning: the file on disk stays as it was, memory keeps the
 /// values and the next write tries again. Nothing here throws for a bad file or a bad disk.
 /// </para>
 /// </summary>
@@ -27,6 +28,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly EngineLog log;
     private bool dirty;
     private bool lastCommitFailed;
+
+    // A damaged store.json that no copy could be made of when it was read (a full or read-only
+    // disk): the game's next save would replace it, so that save copies it first.
+    private byte[]? unkeptDamage;
 
     public FileKeyValueStore(string directory, EngineLog log)
     {
@@ -99,6 +104,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
         // Cleared even when the write fails: a full disk should cost one warning per save the
         // game makes, not one per tick.
         dirty = false;
+        if (unkeptDamage is not null && SetAside(FilePath, unkeptDamage) is { } copy)
+        {
+            unkeptDamage = null;
+            log.Warn($"kept the unreadable {FilePath} found at start as {copy}");
+        }
+
         var bytes = StoreJson.Serialize(values);
         try
         {
@@ -112,6 +123,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
 
         lastCommitFailed = false;
+
+        // Still no copy: the values came first; the damage is gone now either way.
+        unkeptDamage = null;
 
         try
         {
@@ -143,7 +157,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (main is not null)
         {
             copy = SetAside(FilePath, main);
-            warning.Append(copy is null ? "; no copy of it could be kept" : $"; kept it as {copy}");
+            unkeptDamage = copy is null ? main : null;
+            warning.Append(copy is null ? "; no copy of it could be kept yet" : $"; kept it as {copy}");
         }
 
         var backup = ReadFile(BackupPath, out _);
