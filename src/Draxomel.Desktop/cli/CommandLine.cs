@@ -25,7 +25,6 @@ internal static class CommandLine
           --dump FILE         at exit, write the run's state as JSON (use - for standard output)
           --screenshot FILE   with a window: save a PNG of the window after --frames frames and quit
           --frames N          frames before the screenshot (default 10)
-          --fullscreen        start in borderless fullscreen
           --screen WxH        the screen size the game logic sees (default 1280x720)
           --content DIR       play the content folder DIR instead of the shipped one
           --record FILE       write the run's seed, start options, store and every press and
@@ -48,8 +47,20 @@ internal static class CommandLine
                                   interstitial (default 3; headless, 50 steps a second)
           --ad-close-seconds S    [adCloseSeconds] before an interstitial's close button
                                   appears (default 3)
+          --volume V              [volume] loudness of the sound effects, 0 to 1 (default 0.8)
+          --pause-on-focus-loss on|off
+                                  [pauseOnFocusLoss] stand the game still while the window
+                                  does not have the focus (default on)
+          --window-size WxH       [windowWidth] [windowHeight] the window's size (default 1280x720)
+          --window-pos X,Y        [windowX] [windowY] the window's top left corner on the desktop
+                                  (default: where the desktop puts it)
+          --fullscreen / --windowed
+                                  [fullscreen] start in borderless fullscreen, or not (default off)
+        The window keys are written back to the file when the window is moved, resized or
+        switched to fullscreen and when it closes (never into a file that could not be read).
 
-        Keys: F11 or Alt+Enter toggles fullscreen. In a menu, the arrow keys and Tab
+        Keys: F1 shows the controls, M turns the sound off and on, F11 or Alt+Enter toggles
+        fullscreen. A gamepad plays too (F1 lists its buttons). In a menu, the arrow keys and Tab
         (Shift+Tab back) move the focus between the buttons and Enter presses the focused
         one. Saves go to $XDG_DATA_HOME/draxomel (or ~/.local/share/draxomel) unless
         --data-dir is given.
@@ -78,6 +89,7 @@ internal static class CommandLine
                 "--screenshot" => o with { ScreenshotFile = Next() },
                 "--frames" => o with { Frames = (int)Number(a, Next(), 1, int.MaxValue) },
                 "--fullscreen" => o with { Fullscreen = true },
+                "--windowed" => o with { Fullscreen = false },
                 "--screen" => Screen(o, Next()),
                 "--content" => o with { ContentDir = Next() },
                 "--record" => o with { RecordFile = Next() },
@@ -88,6 +100,10 @@ internal static class CommandLine
                 "--ads" => o with { Ads = OnOff(a, Next()) },
                 "--ad-ready-seconds" => o with { AdReadySeconds = Seconds(a, Next()) },
                 "--ad-close-seconds" => o with { AdCloseSeconds = Seconds(a, Next()) },
+                "--volume" => o with { Volume = SettingsFile.Volume(Next()) ?? throw new ArgumentException("--volume needs a number from 0 to 1.") },
+                "--pause-on-focus-loss" => o with { PauseOnFocusLoss = OnOff(a, Next()) },
+                "--window-size" => WindowSize(o, Next()),
+                "--window-pos" => WindowPosition(o, Next()),
                 _ => throw new ArgumentException($"Unknown option {a}. See --help."),
             };
         }
@@ -131,6 +147,23 @@ internal static class CommandLine
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
             ? n
             : throw new ArgumentException($"{option} needs a whole number from {min} to {max}, not \"{text}\".");
+
+    private static LaunchOptions WindowSize(LaunchOptions o, string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2 && SettingsFile.WindowSide(parts[0], SettingsFile.MinWindowWidth) is { } w
+            && SettingsFile.WindowSide(parts[1], SettingsFile.MinWindowHeight) is { } h
+            ? o with { WindowWidth = w, WindowHeight = h }
+            : throw new ArgumentException($"--window-size needs WIDTHxHEIGHT, at least {SettingsFile.MinWindowWidth}x{SettingsFile.MinWindowHeight}, not \"{text}\".");
+    }
+
+    private static LaunchOptions WindowPosition(LaunchOptions o, string text)
+    {
+        var parts = text.Split(',');
+        return parts.Length == 2 && SettingsFile.WindowCoordinate(parts[0]) is { } x && SettingsFile.WindowCoordinate(parts[1]) is { } y
+            ? o with { WindowX = x, WindowY = y }
+            : throw new ArgumentException($"--window-pos needs X,Y (whole numbers, may be negative), not \"{text}\".");
+    }
 
     private static LaunchOptions Screen(LaunchOptions o, string text)
     {

@@ -53,7 +53,8 @@ internal static class GameLaunch
             }
         }
 
-        var settings = SettingsFile.Load(SettingsFile.DefaultPath(), static warning => Console.Error.WriteLine($"draxomel: {warning}"))
+        var settingsPath = SettingsFile.DefaultPath();
+        var settings = SettingsFile.Load(settingsPath, static warning => Console.Error.WriteLine($"draxomel: {warning}"), out var settingsWritable)
             .OverriddenBy(options);
 
         // Headless there is no one to close an interstitial, so none is put up.
@@ -116,7 +117,15 @@ internal static class GameLaunch
             {
                 ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
                 Frames = options.Frames,
-                Fullscreen = options.Fullscreen,
+                Fullscreen = settings.Fullscreen,
+                Width = settings.WindowWidth,
+                Height = settings.WindowHeight,
+                X = settings.WindowX,
+                Y = settings.WindowY,
+                Volume = settings.Volume,
+                PauseOnFocusLoss = settings.PauseOnFocusLoss,
+                SettingsPath = settingsPath,
+                SettingsWritable = settingsWritable,
                 Ads = ads,
                 ShareSheet = shareSheet,
                 Replay = player,

@@ -27,8 +27,6 @@ internal sealed record LaunchOptions
 
     public int Frames { get; init; }
 
-    public bool Fullscreen { get; init; }
-
     public int ScreenWidth { get; init; } = 1280;
 
     public int ScreenHeight { get; init; } = 720;
@@ -53,4 +51,19 @@ internal sealed record LaunchOptions
     public double? AdReadySeconds { get; init; }
 
     public double? AdCloseSeconds { get; init; }
+
+    public double? Volume { get; init; }
+
+    public bool? PauseOnFocusLoss { get; init; }
+
+    public int? WindowX { get; init; }
+
+    public int? WindowY { get; init; }
+
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
+    /// <summary>--fullscreen sets it, --windowed clears it.</summary>
+    public bool? Fullscreen { get; init; }
 }

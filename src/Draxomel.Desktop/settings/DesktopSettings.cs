@@ -26,6 +26,25 @@ internal sealed record DesktopSettings
     /// <summary>Seconds an interstitial shows before its close button appears.</summary>
     public double AdCloseSeconds { get; init; } = 3;
 
+    /// <summary>Loudness of the sound effects, 0 (silent) to 1.</summary>
+    public double Volume { get; init; } = 0.8;
+
+    /// <summary>Stand the game still while the window does not have the focus.</summary>
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>Where the window was last left; null lets the desktop place it.</summary>
+    public int? WindowX { get; init; }
+
+    public int? WindowY { get; init; }
+
+    /// <summary>The window's size when not in fullscreen.</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>The settings the game logic reads.</summary>
     public GameSettings ForGame() => new() { StoreLink = StoreLink, InterstitialId = AdUnit };
 
@@ -37,5 +56,12 @@ internal sealed record DesktopSettings
         Ads = options.Ads ?? Ads,
         AdReadySeconds = options.AdReadySeconds ?? AdReadySeconds,
         AdCloseSeconds = options.AdCloseSeconds ?? AdCloseSeconds,
+        Volume = options.Volume ?? Volume,
+        PauseOnFocusLoss = options.PauseOnFocusLoss ?? PauseOnFocusLoss,
+        WindowX = options.WindowX ?? WindowX,
+        WindowY = options.WindowY ?? WindowY,
+        WindowWidth = options.WindowWidth ?? WindowWidth,
+        WindowHeight = options.WindowHeight ?? WindowHeight,
+        Fullscreen = options.Fullscreen ?? Fullscreen,
     };
 }

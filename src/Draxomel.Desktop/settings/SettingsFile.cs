@@ -6,14 +6,29 @@ namespace Draxomel.Desktop;
 
 /// <summary>
 /// Reads the player's settings file, a JSON object (comments and trailing commas allowed) in the
-/// per-user config folder. The game only ever reads it: a file it cannot use is reported once
-/// and left for the player to mend, and the run goes on with the defaults.
+/// per-user config folder. The game writes back only the window keys (see
+/// <see cref="SettingsWriter"/>); a file it cannot use is reported once and left for the player
+/// to mend, and the run goes on with the defaults.
 /// </summary>
 internal static class SettingsFile
 {
     public const string FileName = "settings.json";
 
-    public static readonly IReadOnlyList<string> Keys = ["storeLink", "adUnit", "ads", "adReadySeconds", "adCloseSeconds"];
+    public static readonly IReadOnlyList<string> Keys =
+    [
+        "storeLink", "adUnit", "ads", "adReadySeconds", "adCloseSeconds",
+        "volume", "pauseOnFocusLoss", "windowX", "windowY", "windowWidth", "windowHeight", "fullscreen",
+    ];
+
+    /// <summary>A quarter of the virtual screen each way; the window cannot be made smaller.</summary>
+    public const int MinWindowWidth = 320;
+
+    public const int MinWindowHeight = 180;
+
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Far beyond any desktop: a window corner out here is surely a slip.</summary>
+    public const int MaxWindowCoordinate = 100000;
 
     /// <summary>The longest delay a seconds setting takes: anything longer is surely a slip.</summary>
     public const double MaxSeconds = 3600;
@@ -36,8 +51,15 @@ internal static class SettingsFile
 
     /// <summary>The settings in <paramref name="path"/>; a missing file gives the defaults without a word.</summary>
     /// <param name="warn">Told, in one line each, what in the file could not be used.</param>
-    public static DesktopSettings Load(string? path, Action<string> warn)
+    public static DesktopSettings Load(string? path, Action<string> warn) => Load(path, warn, out _);
+
+    /// <param name="writable">
+    /// False when the file is there but could not be read or is not a JSON object: it must not
+    /// be written over, or the player's text would be lost.
+    /// </param>
+    public static DesktopSettings Load(string? path, Action<string> warn, out bool writable)
     {
+        writable = true;
         var defaults = new DesktopSettings();
         if (path is null)
         {
@@ -56,6 +78,7 @@ internal static class SettingsFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             warn($"the settings file {path} cannot be read ({ex.Message}); the default settings are used.");
+            writable = false;
             return defaults;
         }
 
@@ -72,6 +95,7 @@ internal static class SettingsFile
         catch (JsonException ex)
         {
             warn($"the settings file {path} is not valid JSON (line {(ex.LineNumber ?? 0) + 1}: {Reason(ex)}); it is left as it is and the default settings are used.");
+            writable = false;
             return defaults;
         }
 
@@ -80,6 +104,7 @@ internal static class SettingsFile
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 warn($"the settings file {path} must hold one JSON object ({{ \"name\": value, ... }}); it is left as it is and the default settings are used.");
+                writable = false;
                 return defaults;
             }
 
@@ -108,6 +133,29 @@ internal static class SettingsFile
                 return s with { AdReadySeconds = ready };
             case "adCloseSeconds" when Seconds(v) is { } close:
                 return s with { AdCloseSeconds = close };
+            case "volume" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var volume) && volume is >= 0 and <= 1:
+                return s with { Volume = volume };
+            case "pauseOnFocusLoss" when OnOff(v) is { } pause:
+                return s with { PauseOnFocusLoss = pause };
+            case "windowX" when Whole(v, -MaxWindowCoordinate, MaxWindowCoordinate) is { } x:
+                return s with { WindowX = x };
+            case "windowY" when Whole(v, -MaxWindowCoordinate, MaxWindowCoordinate) is { } y:
+                return s with { WindowY = y };
+            case "windowWidth" when Whole(v, MinWindowWidth, MaxWindowSide) is { } w:
+                return s with { WindowWidth = w };
+            case "windowHeight" when Whole(v, MinWindowHeight, MaxWindowSide) is { } h:
+                return s with { WindowHeight = h };
+            case "fullscreen" when OnOff(v) is { } full:
+                return s with { Fullscreen = full };
+            case "volume":
+                warn($"\"volume\" needs a number from 0 to 1, not {v.GetRawText()}; the default is used.");
+                return s;
+            case "pauseOnFocusLoss" or "fullscreen":
+                warn($"\"{p.Name}\" needs true or false (or \"on\" or \"off\"), not {v.GetRawText()}; the default is used.");
+                return s;
+            case "windowX" or "windowY" or "windowWidth" or "windowHeight":
+                warn($"\"{p.Name}\" needs a whole number of pixels that fits a desktop, not {v.GetRawText()}; the default is used.");
+                return s;
             case "storeLink" or "adUnit":
                 warn($"\"{p.Name}\" needs a text in quotes, not {v.GetRawText()}; the default is used.");
                 return s;
@@ -134,6 +182,21 @@ internal static class SettingsFile
     /// <summary>Seconds as the command line spells them: a decimal number from 0 to <see cref="MaxSeconds"/>.</summary>
     public static double? Seconds(string text) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s <= MaxSeconds ? s : null;
+
+    /// <summary>A volume as the command line spells it: a decimal number from 0 to 1.</summary>
+    public static double? Volume(string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v <= 1 ? v : null;
+
+    /// <summary>A window width or height as the command line spells it.</summary>
+    public static int? WindowSide(string text, int min) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= MaxWindowSide ? n : null;
+
+    /// <summary>A window corner's coordinate as the command line spells it; negative on a monitor left of or above the first.</summary>
+    public static int? WindowCoordinate(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && Math.Abs(n) <= MaxWindowCoordinate ? n : null;
+
+    private static int? Whole(JsonElement v, int min, int max) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;
 
     private static bool? OnOff(JsonElement v) => v.ValueKind switch
     {

@@ -20,6 +20,7 @@ namespace Draxomel.Desktop;
 /// and these keys in a scene without focusable buttons (a stage) or Enter with nothing focused,
 /// go to the key bindings as always.
 /// </para>
+/// <para>F1 (the controls) and M (mute) belong to the window and never reach the game.</para>
 /// </remarks>
 internal sealed class InputRouter
 {
@@ -38,6 +39,20 @@ internal sealed class InputRouter
     /// <summary>Raised for F11 and Alt+Enter.</summary>
     public event Action? FullscreenToggled;
 
+    /// <summary>Raised for F1.</summary>
+    public event Action? ControlsToggled;
+
+    /// <summary>Raised for M.</summary>
+    public event Action? MuteToggled;
+
+    /// <summary>A button object was pressed directly: by the pointer, or by Enter on the focus.</summary>
+    public event Action<GameObject>? ObjectPressed;
+
+    /// <summary>A key name went down to the scene's bindings.</summary>
+    public event Action<string>? KeyPressed;
+
+    public event Action? FocusMoved;
+
     /// <param name="pointerWorld">The world point under the mouse, as the last drawn frame showed it.</param>
     public void Poll(Runtime runtime, Vector2 pointerWorld)
     {
@@ -54,6 +69,12 @@ internal sealed class InputRouter
             if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && AltHeld()))
             {
                 FullscreenToggled?.Invoke();
+                continue;
+            }
+
+            if (key is KeyboardKey.F1 or KeyboardKey.M)
+            {
+                (key == KeyboardKey.F1 ? ControlsToggled : MuteToggled)?.Invoke();
                 continue;
             }
 
@@ -80,10 +101,12 @@ internal sealed class InputRouter
             if (target is not null)
             {
                 runtime.Press(target);
+                ObjectPressed?.Invoke(target);
             }
             else
             {
                 runtime.KeyDown(name);
+                KeyPressed?.Invoke(name);
             }
         }
     }
@@ -102,13 +125,9 @@ internal sealed class InputRouter
             return false;
         }
 
-        if (back.Value)
+        if ((back.Value ? focus.Previous() : focus.Next()) is not null)
         {
-            focus.Previous();
-        }
-        else
-        {
-            focus.Next();
+            FocusMoved?.Invoke();
         }
 
         return true;
@@ -148,7 +167,10 @@ internal sealed class InputRouter
             if (down)
             {
                 heldPointer = new Held(KeyboardKey.Null, "pointer", runtime.Tick, runtime.Frame, Up: false);
-                runtime.PointerDown(Pointer, pointerWorld);
+                if (runtime.PointerDown(Pointer, pointerWorld) is { } hit)
+                {
+                    ObjectPressed?.Invoke(hit);
+                }
             }
 
             return;

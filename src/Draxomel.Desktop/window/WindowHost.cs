@@ -9,12 +9,14 @@ namespace Draxomel.Desktop;
 /// </summary>
 /// <remarks>
 /// A frame: the clocks of the ad client and the share notice → input (presses at once, see
-/// <see cref="InputRouter"/>) → the ticks the elapsed time owes and the frame callbacks → draw
-/// (the scene, the keyboard focus, the share notice) → end-of-frame tasks. While an interstitial
-/// is up the game stands still, frames and all: the window only draws the ad over the last
-/// scene and hands it the input, until it is closed. (Ticks already owed in the frame that put
-/// it up still run.) The run ends when the window is closed, the game quits, or the requested
-/// number of frames (and screenshot) is done.
+/// <see cref="InputRouter"/>; then the gamepad) → the ticks the elapsed time owes and the frame
+/// callbacks → the sounds they made → draw (the scene, the keyboard focus, the share notice, the
+/// window's own panels) → end-of-frame tasks. While an interstitial is up the game stands
+/// still, frames and all: the window only draws the ad over the last scene and hands it the
+/// input, until it is closed. (Ticks already owed in the frame that put it up still run.) The
+/// controls panel and the pause while the window is in the background (see
+/// <see cref="WindowComforts"/>) stand the game still the same way. The run ends when the window
+/// is closed, the game quits, or the requested number of frames (and screenshot) is done.
 /// </remarks>
 internal static class WindowHost
 {
@@ -52,16 +54,18 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
 
         var result = 0;
         var frame = new FrameBuilder();
         var focus = new FocusRing(runtime);
         var input = new InputRouter(focus);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
+        var comforts = new WindowComforts(runtime, focus, input, options);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         var ads = options.Ads;
         var sheet = options.ShareSheet;
         var interstitial = new InterstitialView(runtime.Resources);
@@ -85,13 +89,23 @@ internal static class WindowHost
                 }
             }
 
-            var overlays = DrawOverlays;
+            void DrawAllOverlays()
+            {
+                DrawOverlays();
+                comforts.Draw(renderer);
+            }
+
+            var overlays = DrawAllOverlays;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-                ads?.Advance(dt);
-                sheet?.Advance(dt);
+                var held = comforts.HoldsGame();
+                if (!held)
+                {
+                    ads?.Advance(dt);
+                    sheet?.Advance(dt);
+                }
 
                 var ranGame = false;
                 if (options.Replay is { } replay)
@@ -105,6 +119,10 @@ internal static class WindowHost
                     frame.Build(runtime.Scene);
                     ranGame = true;
                 }
+                else if (held)
+                {
+                    // The window's own panel has read this frame's input; the scene stays as last drawn.
+                }
                 else if (ads is { Showing: true })
                 {
                     interstitial.HandleInput(ads, box, Raylib.ToggleBorderlessWindowed);
@@ -112,12 +130,14 @@ internal static class WindowHost
                 else
                 {
                     input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
+                    comforts.PollPad(dt);
                     if (runtime.QuitRequested)
                     {
                         break;
                     }
 
                     runtime.AdvanceFrame(dt * Runtime.TicksPerSecond);
+                    comforts.Heard(runtime.Scene);
                     frame.Build(runtime.Scene);
                     ranGame = true;
                 }
@@ -143,6 +163,8 @@ internal static class WindowHost
             }
         }
 
+        // Before the window goes: the comforts read its last placement.
+        comforts.Dispose();
         Raylib.CloseWindow();
         return result;
     }

@@ -20,6 +20,22 @@ internal sealed class WindowOptions
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's top left corner on the desktop; null lets the desktop place it.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
+    /// <summary>Loudness of the sound effects, 0 to 1.</summary>
+    public double Volume { get; init; } = 0.8;
+
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>The settings file the window's placement is kept in; null keeps it nowhere.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>False when the settings file could not be used at start: it is then never written.</summary>
+    public bool SettingsWritable { get; init; } = true;
+
     /// <summary>The advertising client whose clock the window drives and whose interstitial it shows.</summary>
     public HouseAdClient? Ads { get; init; }
 

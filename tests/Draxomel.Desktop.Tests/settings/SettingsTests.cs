@@ -17,6 +17,13 @@ public sealed class SettingsTests : IDisposable
         Ads = false,
         AdReadySeconds = 0.5,
         AdCloseSeconds = 10,
+        Volume = 0.3,
+        PauseOnFocusLoss = false,
+        WindowX = -1920,
+        WindowY = 24,
+        WindowWidth = 1600,
+        WindowHeight = 900,
+        Fullscreen = true,
     };
 
     /// <summary>File text (null: no file), the settings it loads as, and the words of each warning, one entry a warning.</summary>
@@ -29,7 +36,8 @@ public sealed class SettingsTests : IDisposable
             """
             // hand-written, so comments and a trailing comma are fine
             { "storeLink": "https://shop.example/dx", "adUnit": "house/7", "ads": false,
-              "adReadySeconds": 0.5, "adCloseSeconds": 10, }
+              "adReadySeconds": 0.5, "adCloseSeconds": 10, "volume": 0.3, "pauseOnFocusLoss": "off",
+              "windowX": -1920, "windowY": 24, "windowWidth": 1600, "windowHeight": 900, "fullscreen": true, }
             """,
             AllSet,
             []
@@ -48,6 +56,12 @@ public sealed class SettingsTests : IDisposable
             """{ "storeLink": 5, "ads": "maybe", "adReadySeconds": -1, "adCloseSeconds": 4000, "adUnit": "u" }""",
             Defaults with { AdUnit = "u" },
             [["\"storeLink\" needs a text"], ["\"ads\" needs true or false"], ["\"adReadySeconds\" needs a number"], ["\"adCloseSeconds\" needs a number"]]
+        },
+        {
+            "window and sound values out of reach fall back one by one",
+            """{ "volume": 1.5, "pauseOnFocusLoss": 1, "windowX": 2.5, "windowY": -5, "windowWidth": 100, "windowHeight": 99999, "fullscreen": "yes" }""",
+            Defaults with { WindowY = -5 },
+            [["\"volume\" needs a number from 0 to 1"], ["\"pauseOnFocusLoss\" needs true or false"], ["\"windowX\" needs a whole number"], ["\"windowWidth\" needs a whole number"], ["\"windowHeight\" needs a whole number"], ["\"fullscreen\" needs true or false"]]
         },
     };
 
@@ -76,7 +90,7 @@ public sealed class SettingsTests : IDisposable
             }
         }
 
-        // The game only ever reads the file, even one it could not use.
+        // Loading only ever reads the file, even one it could not use.
         if (text is not null)
         {
             Assert.Equal(text, File.ReadAllText(path));
@@ -99,6 +113,10 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(
             AllSet with { AdUnit = "cli", AdCloseSeconds = 2.5 },
             fromFile.OverriddenBy(CommandLine.Parse(["--ad-unit", "cli", "--ad-close-seconds", "2.5"])));
+        Assert.Equal(
+            AllSet with { Volume = 1, PauseOnFocusLoss = true, WindowX = 10, WindowY = -20, WindowWidth = 640, WindowHeight = 360, Fullscreen = false },
+            fromFile.OverriddenBy(CommandLine.Parse(["--volume", "1", "--pause-on-focus-loss", "on", "--window-pos", "10,-20", "--window-size", "640x360", "--windowed"])));
+        Assert.True(Defaults.OverriddenBy(CommandLine.Parse(["--fullscreen"])).Fullscreen);
 
         var game = merged.ForGame();
         Assert.Equal(("https://other.example/", "house/7"), (game.StoreLink, game.InterstitialId));
@@ -111,6 +129,13 @@ public sealed class SettingsTests : IDisposable
     [InlineData("--ad-ready-seconds", "3s")]
     [InlineData("--ad-close-seconds", "1e9")]
     [InlineData("--store-link")]
+    [InlineData("--volume", "1.1")]
+    [InlineData("--volume", "-0")]
+    [InlineData("--pause-on-focus-loss", "true")]
+    [InlineData("--window-size", "100x100")]
+    [InlineData("--window-size", "800")]
+    [InlineData("--window-pos", "10")]
+    [InlineData("--window-pos", "1,2,3")]
     public void A_bad_setting_on_the_command_line_is_refused_with_its_option_named(params string[] args)
     {
         var ex = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
@@ -138,7 +163,13 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Help_documents_every_setting_with_its_key_and_option()
     {
-        foreach (var (key, option) in SettingsFile.Keys.Zip(["--store-link", "--ad-unit", "--ads", "--ad-ready-seconds", "--ad-close-seconds"]))
+        string[] options =
+        [
+            "--store-link", "--ad-unit", "--ads", "--ad-ready-seconds", "--ad-close-seconds", "--volume", "--pause-on-focus-loss",
+            "--window-pos", "--window-pos", "--window-size", "--window-size", "--fullscreen",
+        ];
+        Assert.Equal(SettingsFile.Keys.Count, options.Length);
+        foreach (var (key, option) in SettingsFile.Keys.Zip(options))
         {
             Assert.Contains($"[{key}]", CommandLine.Usage, StringComparison.Ordinal);
             Assert.Contains(option + " ", CommandLine.Usage, StringComparison.Ordinal);

@@ -1,0 +1,295 @@
+using Draxomel.Engine;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// Plays the game from a gamepad: each frame's reading becomes the same presses the keyboard
+/// makes, by the key names the scenes bind, so a pad needs nothing of its own in the content.
+/// </summary>
+/// <remarks>
+/// In a stage: the stick or d-pad walks (a direction is pressed on entering it and released on
+/// leaving it), A (or the d-pad's up) jumps, X, Y and B are the three attacks and in the final mode also weapons 1
+/// to 3, the left shoulder and trigger weapons 4 and 5, the right shoulder changes form and
+/// Start pauses. In a menu (a scene with focusable buttons) the stick or d-pad moves the focus,
+/// repeating while held; A presses the focused button (or focuses the first one) and releases
+/// it when let go; B is Esc. Back shows or hides the controls in both. As with the keyboard, a
+/// release waits until a tick has run since its press, so that a tap shorter than a frame still
+/// reaches the game's tick code.
+/// </remarks>
+internal sealed class GamepadRouter
+{
+    private const int MaxFramesHeldForATick = 30;
+
+    // The stick must go well over to count, and come well back to let go: no flicker at the edge.
+    private const float StickOn = 0.5f;
+    private const float StickOff = 0.3f;
+
+    private const float RepeatDelay = 0.4f;
+    private const float RepeatEvery = 0.15f;
+
+    // The stick's up and down move a menu's focus, but in a stage a stick pushed a little high
+    // while walking must not jump: they are kept apart from the d-pad's.
+    private const PadButtons StickUp = (PadButtons)(1 << 20);
+    private const PadButtons StickDown = (PadButtons)(1 << 21);
+    private const PadButtons Directions = PadButtons.Up | PadButtons.Down | PadButtons.Left | PadButtons.Right | StickUp | StickDown;
+
+    private static readonly (PadButtons Button, string[] Keys)[] StageKeys =
+    [
+        (PadButtons.Left, ["Left"]),
+        (PadButtons.Right, ["Right"]),
+        (PadButtons.Up, ["Up"]),
+        (PadButtons.A, ["Space"]),
+        (PadButtons.X, ["J", "1"]),
+        (PadButtons.Y, ["K", "2"]),
+        (PadButtons.B, ["L", "3"]),
+        (PadButtons.LeftShoulder, ["4"]),
+        (PadButtons.LeftTrigger, ["5"]),
+        (PadButtons.RightShoulder, ["F"]),
+        (PadButtons.Start, ["P"]),
+    ];
+
+    private static readonly string[] MenuBack = ["Escape"];
+
+    private readonly FocusRing focus;
+    private readonly List<Held> held = [];
+    private PadButtons last;
+    private int stickX;
+    private int stickY;
+    private PadButtons repeating;
+    private float repeatIn;
+
+    public GamepadRouter(FocusRing focus)
+    {
+        this.focus = focus;
+    }
+
+    /// <summary>Back was pressed.</summary>
+    public event Action? ControlsToggled;
+
+    /// <summary>A button object was pressed directly (A on the focused button).</summary>
+    public event Action<GameObject>? ObjectPressed;
+
+    /// <summary>A key name went down to the scene's bindings.</summary>
+    public event Action<string>? KeyPressed;
+
+    public event Action? FocusMoved;
+
+    /// <param name="dt">Real seconds since the last reading, for the menu focus repeat.</param>
+    public void Update(Runtime runtime, GamepadState pad, float dt)
+    {
+        var now = Fold(pad);
+        var down = now & ~last;
+        var up = last & ~now;
+        last = now;
+
+        for (var i = 0; i < held.Count; i++)
+        {
+            var h = held[i];
+            if ((up & h.Button) != 0)
+            {
+                held[i] = h with { Up = true };
+            }
+            else if ((down & h.Button) != 0)
+            {
+                // Pressed again before its release went out: it simply stays held.
+                held[i] = h with { Up = false };
+                down &= ~h.Button;
+            }
+        }
+
+        if ((down & PadButtons.Back) != 0)
+        {
+            ControlsToggled?.Invoke();
+        }
+
+        if ((down & ~PadButtons.Back) != PadButtons.None)
+        {
+            if (focus.HasTargets)
+            {
+                MenuPresses(runtime, down);
+            }
+            else
+            {
+                StagePresses(runtime, down);
+            }
+        }
+
+        RepeatFocus(now, dt);
+        Release(runtime);
+    }
+
+    /// <summary>
+    /// A reading while the game stands still (the controls panel, the focus pause): nothing is
+    /// pressed or released, but the buttons let go are noted, to be released once the game
+    /// runs again, and a button held through it does not count as a new press afterwards.
+    /// </summary>
+    /// <returns>The buttons that went down with this reading.</returns>
+    public PadButtons Absorb(GamepadState pad)
+    {
+        var now = Fold(pad);
+        var down = now & ~last;
+        var up = last & ~now;
+        last = now;
+        repeating = PadButtons.None;
+        for (var i = 0; i < held.Count; i++)
+        {
+            if ((up & held[i].Button) != 0)
+            {
+                held[i] = held[i] with { Up = true };
+            }
+        }
+
+        return down;
+    }
+
+    private PadButtons Fold(GamepadState pad)
+    {
+        stickX = Axis(pad.StickX, stickX);
+        stickY = Axis(pad.StickY, stickY);
+        var b = pad.Buttons;
+        if (stickX < 0)
+        {
+            b |= PadButtons.Left;
+        }
+        else if (stickX > 0)
+        {
+            b |= PadButtons.Right;
+        }
+
+        if (stickY < 0)
+        {
+            b |= StickUp;
+        }
+        else if (stickY > 0)
+        {
+            b |= StickDown;
+        }
+
+        return b;
+    }
+
+    private static int Axis(float value, int was)
+    {
+        if (!float.IsFinite(value))
+        {
+            return 0;
+        }
+
+        if (was != 0 && value * was > StickOff)
+        {
+            return was;
+        }
+
+        return value > StickOn ? 1 : value < -StickOn ? -1 : 0;
+    }
+
+    private void StagePresses(Runtime runtime, PadButtons down)
+    {
+        foreach (var (button, keys) in StageKeys)
+        {
+            if ((down & button) != 0)
+            {
+                PressKeys(runtime, button, keys);
+            }
+        }
+    }
+
+    private void MenuPresses(Runtime runtime, PadButtons down)
+    {
+        var direction = down & Directions;
+        if (direction != PadButtons.None)
+        {
+            MoveFocus(direction);
+            repeating = direction;
+            repeatIn = RepeatDelay;
+        }
+
+        if ((down & PadButtons.A) != 0)
+        {
+            if (focus.Current is { } target)
+            {
+                held.Add(new Held(PadButtons.A, null, target, runtime.Tick, runtime.Frame, Up: false));
+                runtime.Press(target);
+                ObjectPressed?.Invoke(target);
+            }
+            else
+            {
+                MoveFocus(PadButtons.Down);
+            }
+        }
+
+        if ((down & PadButtons.B) != 0)
+        {
+            PressKeys(runtime, PadButtons.B, MenuBack);
+        }
+    }
+
+    private void PressKeys(Runtime runtime, PadButtons button, string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            held.Add(new Held(button, key, null, runtime.Tick, runtime.Frame, Up: false));
+            runtime.KeyDown(key);
+            KeyPressed?.Invoke(key);
+        }
+    }
+
+    private void MoveFocus(PadButtons direction)
+    {
+        var moved = (direction & (PadButtons.Up | PadButtons.Left | StickUp)) != 0 ? focus.Previous() : focus.Next();
+        if (moved is not null)
+        {
+            FocusMoved?.Invoke();
+        }
+    }
+
+    private void RepeatFocus(PadButtons now, float dt)
+    {
+        if (repeating == PadButtons.None)
+        {
+            return;
+        }
+
+        if ((now & repeating) != repeating)
+        {
+            repeating = PadButtons.None;
+            return;
+        }
+
+        repeatIn -= dt;
+        while (repeatIn <= 0)
+        {
+            repeatIn += RepeatEvery;
+            MoveFocus(repeating);
+        }
+    }
+
+    private void Release(Runtime runtime)
+    {
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            var h = held[i];
+            if (!h.Up || !h.MayRelease(runtime))
+            {
+                continue;
+            }
+
+            held.RemoveAt(i);
+            if (h.Target is { } target)
+            {
+                runtime.Release(target);
+            }
+            else
+            {
+                runtime.KeyUp(h.Key!);
+            }
+        }
+    }
+
+    /// <param name="Key">The key name pressed, or null for a button object pressed directly.</param>
+    private readonly record struct Held(PadButtons Button, string? Key, GameObject? Target, long PressTick, long PressFrame, bool Up)
+    {
+        public bool MayRelease(Runtime runtime) =>
+            runtime.Tick > PressTick || runtime.TimeScale == 0 || runtime.Frame - PressFrame >= MaxFramesHeldForATick;
+    }
+}
