@@ -19,10 +19,13 @@ public sealed class TickBlend
     /// <summary>World units a tick beyond which a move is a jump and is not blended.</summary>
     public const float MaxStepPerTick = 1.5f;
 
-    private Dictionary<GameObject, Vector2> previous = [];
-    private Dictionary<GameObject, Vector2> current = [];
+    // Objects not drawn for this many ticks are forgotten, a few at a time.
+    private const int ForgetAfterTicks = 64;
+
+    private readonly Dictionary<GameObject, Trace> traces = [];
     private long previousTick = -1;
     private long currentTick = -1;
+    private long lastSweep;
     private float share = 1;
     private float maxStep;
 
@@ -31,10 +34,12 @@ public sealed class TickBlend
     {
         if (tick != currentTick)
         {
-            (previous, current) = (current, previous);
-            current.Clear();
             previousTick = currentTick;
             currentTick = tick;
+            if (tick - lastSweep >= ForgetAfterTicks)
+            {
+                Sweep();
+            }
         }
 
         var gap = currentTick - previousTick;
@@ -53,22 +58,46 @@ public sealed class TickBlend
     /// <summary>Where to draw <paramref name="obj"/>, now at world point <paramref name="at"/>.</summary>
     public Vector2 Place(GameObject obj, Vector2 at)
     {
-        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(current, obj, out var known);
-        if (known && seen != at)
+        ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(traces, obj, out var known);
+        if (!known)
+        {
+            t = new Trace(at, at, currentTick, false);
+            return at;
+        }
+
+        if (t.Tick != currentTick)
+        {
+            // First drawn at this tick: where the last tick left it is where it comes from.
+            t = new Trace(t.Now, at, currentTick, t.Tick == previousTick);
+        }
+        else if (t.Now != at)
         {
             // Moved since this tick was first drawn, so not by a tick: show it where it went.
-            seen = at;
-            previous[obj] = at;
+            t = new Trace(at, at, currentTick, false);
             return at;
         }
 
-        seen = at;
-        if (share >= 1 || !previous.TryGetValue(obj, out var from))
+        if (!t.Blends || share >= 1)
         {
             return at;
         }
 
-        var step = at - from;
-        return step.LengthSquared() <= maxStep * maxStep ? from + (step * share) : at;
+        var step = at - t.From;
+        return step.LengthSquared() <= maxStep * maxStep ? t.From + (step * share) : at;
     }
+
+    private void Sweep()
+    {
+        lastSweep = currentTick;
+        foreach (var (obj, t) in traces)
+        {
+            if (currentTick - t.Tick > ForgetAfterTicks || obj.IsRemoved)
+            {
+                traces.Remove(obj);
+            }
+        }
+    }
+
+    /// <summary>Where an object was at the tick before <see cref="Tick"/>, where it is at that tick, and whether to blend the two.</summary>
+    private readonly record struct Trace(Vector2 From, Vector2 Now, long Tick, bool Blends);
 }
