@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Resources resources;
     private readonly List<Engine.Texture> uploaded = [];
+    private readonly Upscaler upscaler = new();
     private readonly RenderTexture2D screen;
     private readonly Font font;
 
@@ -29,9 +30,7 @@ internal sealed class SceneRenderer : IDisposable
         this.resources = resources;
         screen = Raylib.LoadRenderTexture(FrameBuilder.Width, FrameBuilder.Height);
 
-        // The virtual screen is usually shown at a scale that is not a whole number: smooth it,
-        // and clamp so that smoothing at one edge does not pull in pixels from the opposite one.
-        Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+        // Clamped, so that smoothing at one edge does not pull in pixels from the opposite one.
         Raylib.SetTextureWrap(screen.Texture, TextureWrap.Clamp);
         font = Raylib.GetFontDefault();
     }
@@ -63,17 +62,10 @@ internal sealed class SceneRenderer : IDisposable
         overlay?.Invoke();
         Raylib.EndTextureMode();
 
+        upscaler.Prepare(screen.Texture, box.Scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RayColor.Black);
-
-        // Render textures are stored upside down: a negative source height puts them right way up.
-        Raylib.DrawTexturePro(
-            screen.Texture,
-            new Rectangle(0, 0, FrameBuilder.Width, -FrameBuilder.Height),
-            juice?.Place(box) ?? box.Destination,
-            Vector2.Zero,
-            0,
-            RayColor.White);
+        upscaler.Show(screen.Texture, box.Scale, juice?.Place(box) ?? box.Destination);
         Raylib.EndDrawing();
     }
 
@@ -128,6 +120,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         uploaded.Clear();
+        upscaler.Dispose();
         Raylib.UnloadRenderTexture(screen);
     }
 

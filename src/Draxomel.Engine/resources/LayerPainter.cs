@@ -64,16 +64,16 @@ internal static class LayerPainter
             case "meadow_near":
                 foreach (var x in Spread(d, w, 9))
                 {
-                    Tree(c, x, foot, h * d.Range(0.05f, 0.075f), Hue.Moss, 1);
+                    Tree(c, x, foot, h * d.Range(0.05f, 0.075f), Hue.Leaf, 1);
                 }
 
                 foreach (var x in Spread(d, w, 14))
                 {
                     var rx = h * d.Range(0.03f, 0.05f);
-                    Around(c, x, bx => c.Solid(Shape.Ellipse(bx, foot - 2, rx, h * 0.03f), Hue.Moss, 1));
+                    Around(c, x, bx => c.Solid(Shape.Ellipse(bx, foot - 2, rx, h * 0.03f), Hue.Leaf, 1));
                 }
 
-                Band(c, _ => foot, Ink(Hue.Moss, 1));
+                Band(c, _ => foot, Ink(Hue.Leaf, 1));
                 break;
 
             case "forest_far":
@@ -163,10 +163,10 @@ internal static class LayerPainter
             case "glacier_far":
                 Sky(c, h, Ink(Hue.Sky, 1), Ink(Hue.Teal, 2), Ink(Hue.Teal, 3), Ink(Hue.Snow, 3));
                 Aurora(c, d, h * 0.16f);
-                SnowyPeaks(c, Peaks(d, w, 4, 9), h * 0.6f, h * 0.34f, Ink(Hue.Sky, 3), Ink(Hue.Snow, 4));
+                SnowyPeaks(c, Peaks(d, w, 4, 9), h * 0.62f, h * 0.28f, Ink(Hue.Steel, 3), Ink(Hue.Snow, 4));
                 break;
             case "glacier_mid":
-                Band(c, Line(Peaks(d, w, 7, 15), h * 0.74f, h * 0.16f), Ink(Hue.Snow, 2), litFaces: true);
+                Band(c, Line(Peaks(d, w, 7, 15), h * 0.74f, h * 0.16f), Ink(Hue.Snow, 3), litFaces: true);
                 Band(c, Line(Hills(d, w, 3, 8), h * 0.8f, h * 0.04f), Ink(Hue.Sky, 3));
                 break;
             case "glacier_near":
