@@ -146,8 +146,8 @@ internal static class WindowHost
                     ranGame = true;
                 }
 
-                // Under an interstitial the last scene drawn stays as it was.
-                renderer.Draw(frame, box, overlays, juiceView);
+                // Under an interstitial the last scene drawn stays as it was, and stays still.
+                renderer.Draw(frame, box, overlays, ranGame ? juiceView : null);
                 framesDone++;
                 var last = framesToRun > 0 && framesDone >= framesToRun;
                 if (last && options.ScreenshotPath is { } path && !SaveScreen(path))
