@@ -119,6 +119,8 @@ internal static class WindowHost
                     }
 
                     frame.Build(runtime.Scene);
+                    juice.Observe(runtime.Scene, dt);
+                    juiceView.Advance(dt);
                     ranGame = true;
                 }
                 else if (held)
