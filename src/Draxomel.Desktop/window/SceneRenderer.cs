@@ -16,8 +16,12 @@ internal sealed class SceneRenderer : IDisposable
     // The default font is drawn at multiples of its 10-pixel design size, spaced as DrawText spaces it.
     private const float DefaultFontSize = 10;
 
+    private static readonly RayColor Edge = new(14, 10, 22, 230);
+    private static readonly (int X, int Y)[] EdgeOffsets = [(-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1)];
+
     private readonly Resources resources;
     private readonly List<Engine.Texture> uploaded = [];
+    private readonly Upscaler upscaler = new();
     private readonly RenderTexture2D screen;
     private readonly Font font;
 
@@ -26,15 +30,14 @@ internal sealed class SceneRenderer : IDisposable
         this.resources = resources;
         screen = Raylib.LoadRenderTexture(FrameBuilder.Width, FrameBuilder.Height);
 
-        // The virtual screen is usually shown at a scale that is not a whole number: smooth it,
-        // and clamp so that smoothing at one edge does not pull in pixels from the opposite one.
-        Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+        // Clamped, so that smoothing at one edge does not pull in pixels from the opposite one.
         Raylib.SetTextureWrap(screen.Texture, TextureWrap.Clamp);
         font = Raylib.GetFontDefault();
     }
 
     /// <param name="overlay">Draws over the scene, in virtual screen pixels, with the helpers below.</param>
-    public void Draw(FrameBuilder frame, Letterbox box, Action? overlay = null)
+    /// <param name="juice">The flourishes drawn with the scene: flashes, pulses, sparks and shake.</param>
+    public void Draw(FrameBuilder frame, Letterbox box, Action? overlay = null, JuiceView? juice = null)
     {
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(ToRay(frame.Background));
@@ -42,28 +45,27 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (item.Kind == DrawKind.Sprite)
             {
-                DrawSprite(item);
+                var tint = ToRay(item.Color);
+                if (juice is null || !juice.DrawSprite(this, item, tint))
+                {
+                    DrawSprite(item, tint);
+                }
             }
             else
             {
-                DrawLabel(item);
+                DrawLabel(item, juice?.ScaleOf(item) ?? 1);
             }
+
+            juice?.After(item);
         }
 
         overlay?.Invoke();
         Raylib.EndTextureMode();
 
+        upscaler.Prepare(screen.Texture, box.Scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RayColor.Black);
-
-        // Render textures are stored upside down: a negative source height puts them right way up.
-        Raylib.DrawTexturePro(
-            screen.Texture,
-            new Rectangle(0, 0, FrameBuilder.Width, -FrameBuilder.Height),
-            box.Destination,
-            Vector2.Zero,
-            0,
-            RayColor.White);
+        upscaler.Show(screen.Texture, box.Scale, juice?.Place(box) ?? box.Destination);
         Raylib.EndDrawing();
     }
 
@@ -72,7 +74,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(GpuCopy(sprite.Texture), new Rectangle(0, 0, sprite.Width, sprite.Height), dest, Vector2.Zero, 0, tint);
 
     /// <summary>A line of text <paramref name="size"/> pixels tall, vertically centred on <paramref name="at"/>.</summary>
-    public void DrawText(string text, Vector2 at, float size, RayColor color, TextAlign align = TextAlign.Center)
+    /// <param name="edge">When given, a ring of this colour one font pixel wide round the letters.</param>
+    public void DrawText(string text, Vector2 at, float size, RayColor color, TextAlign align = TextAlign.Center, RayColor? edge = null)
     {
         if (size < 1 || text.Length == 0)
         {
@@ -87,7 +90,19 @@ internal sealed class SceneRenderer : IDisposable
             TextAlign.Right => at.X - measured.X,
             _ => at.X - (measured.X / 2),
         };
-        Raylib.DrawTextEx(font, text, new Vector2(x, at.Y - (measured.Y / 2)), size, spacing, color);
+
+        // Whole pixels: a letter that starts between two pixels comes out uneven.
+        var origin = new Vector2(MathF.Round(x), MathF.Round(at.Y - (measured.Y / 2)));
+        if (edge is { } ring)
+        {
+            var d = MathF.Max(1, MathF.Round(spacing));
+            foreach (var (ox, oy) in EdgeOffsets)
+            {
+                Raylib.DrawTextEx(font, text, origin + new Vector2(ox * d, oy * d), size, spacing, ring);
+            }
+        }
+
+        Raylib.DrawTextEx(font, text, origin, size, spacing, color);
     }
 
     public float TextWidth(string text, float size) => Raylib.MeasureTextEx(font, text, size, size / DefaultFontSize).X;
@@ -105,10 +120,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         uploaded.Clear();
+        upscaler.Dispose();
         Raylib.UnloadRenderTexture(screen);
     }
 
-    private void DrawSprite(in DrawItem item)
+    /// <summary>A sprite item of the draw list, in <paramref name="tint"/>.</summary>
+    public void DrawSprite(in DrawItem item, RayColor tint)
     {
         var sprite = item.Sprite!;
         if (item.Width <= 0 || item.Height <= 0)
@@ -119,10 +136,18 @@ internal sealed class SceneRenderer : IDisposable
         var texture = GpuCopy(sprite.Texture);
         var source = new Rectangle(0, 0, item.Mirrored ? -sprite.Width : sprite.Width, sprite.Height);
         var dest = new Rectangle(item.Centre.X - (item.Width / 2), item.Centre.Y - (item.Height / 2), item.Width, item.Height);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, ToRay(item.Color));
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint);
     }
 
-    private void DrawLabel(in DrawItem item) => DrawText(item.Text!, item.Centre, item.Height, ToRay(item.Color), item.Align);
+    // The scene's labels read on any background: at a whole multiple of the font's size where
+    // they can be, so every letter's pixels are the same size, and ringed with a dark edge.
+    private void DrawLabel(in DrawItem item, float scale)
+    {
+        var size = item.Height >= DefaultFontSize ? MathF.Round(item.Height / DefaultFontSize) * DefaultFontSize : item.Height;
+        var color = ToRay(item.Color);
+        var edge = new RayColor(Edge.R, Edge.G, Edge.B, (byte)(Edge.A * color.A / 255));
+        DrawText(item.Text!, item.Centre, size * scale, color, item.Align, edge);
+    }
 
     private unsafe Texture2D GpuCopy(Engine.Texture texture)
     {

@@ -56,7 +56,9 @@ internal static class WindowHost
         Raylib.SetTargetFPS(60);
 
         var result = 0;
-        var frame = new FrameBuilder();
+        var frame = new FrameBuilder { Blend = new TickBlend() };
+        var juice = new Juice();
+        var juiceView = new JuiceView(juice);
         var focus = new FocusRing(runtime);
         var input = new InputRouter(focus);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
@@ -117,6 +119,8 @@ internal static class WindowHost
                     }
 
                     frame.Build(runtime.Scene);
+                    juice.Observe(runtime.Scene, dt);
+                    juiceView.Advance(dt);
                     ranGame = true;
                 }
                 else if (held)
@@ -139,11 +143,13 @@ internal static class WindowHost
                     runtime.AdvanceFrame(dt * Runtime.TicksPerSecond);
                     comforts.Heard(runtime.Scene);
                     frame.Build(runtime.Scene);
+                    juice.Observe(runtime.Scene, dt);
+                    juiceView.Advance(dt);
                     ranGame = true;
                 }
 
-                // Under an interstitial the last scene drawn stays as it was.
-                renderer.Draw(frame, box, overlays);
+                // Under an interstitial the last scene drawn stays as it was, and stays still.
+                renderer.Draw(frame, box, overlays, ranGame ? juiceView : null);
                 framesDone++;
                 var last = framesToRun > 0 && framesDone >= framesToRun;
                 if (last && options.ScreenshotPath is { } path && !SaveScreen(path))

@@ -89,6 +89,9 @@ public sealed class Runtime
     /// <summary>Frames run since the application started.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>How far game time has got toward the next tick, from 0 to 1: where a frame falls between two ticks.</summary>
+    public double TickProgress => Math.Clamp(tickDebt, 0, 1);
+
     /// <summary>Game seconds since the application started.</summary>
     public double GameTime => Tick / (double)TicksPerSecond;
 

@@ -32,4 +32,7 @@ public readonly struct DrawItem
 
     /// <summary>World depth; larger is further away and drawn first.</summary>
     public float Z { get; init; }
+
+    /// <summary>The renderer or label the item was made from, for hosts that dress up what they draw.</summary>
+    public Component? Source { get; init; }
 }

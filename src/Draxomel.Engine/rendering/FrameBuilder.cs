@@ -20,6 +20,9 @@ public sealed class FrameBuilder
     public const float PixelsPerSpriteUnit = 100;
     public const string MainCameraName = "Main Camera";
 
+    // A repeating picture narrower than the screen over this many times is not worth drawing.
+    private const int MaxRepeats = 64;
+
     private readonly List<DrawItem> collected = [];
     private readonly List<DepthKey> keys = [];
     private readonly List<DrawItem> items = [];
@@ -38,6 +41,9 @@ public sealed class FrameBuilder
     /// <summary>The world point at the centre of the screen.</summary>
     public Vector2 ViewCentre { get; private set; }
 
+    /// <summary>When set, things are drawn between their last two ticks (see <see cref="TickBlend"/>).</summary>
+    public TickBlend? Blend { get; set; }
+
     public void Build(Scene scene)
     {
         items.Clear();
@@ -52,8 +58,8 @@ public sealed class FrameBuilder
 
         var viewSize = Camera.ViewSize;
         PixelsPerUnit = Height / (2 * (viewSize > 0 && float.IsFinite(viewSize) ? viewSize : 5f));
-        var p = Camera.Object.Position;
-        ViewCentre = new Vector2(p.X, p.Y);
+        Blend?.Begin(scene.Runtime.Tick, scene.Runtime.TickProgress);
+        ViewCentre = DrawnAt(Camera.Object, Camera.Object.Position);
         Background = Camera.Background;
 
         var roots = scene.Roots;
@@ -160,23 +166,40 @@ public sealed class FrameBuilder
         }
     }
 
+    private Vector2 DrawnAt(GameObject o, Vector3 p) => Blend is null ? new Vector2(p.X, p.Y) : Blend.Place(o, new Vector2(p.X, p.Y));
+
     private void AddSprite(GameObject o, SpriteRenderer r, Sprite sprite)
     {
         var p = o.Position;
         var s = o.WorldScale;
         var unit = PixelsPerUnit / PixelsPerSpriteUnit;
-        keys.Add(new DepthKey(p.Z, r.Sequence, collected.Count));
-        collected.Add(new DrawItem
+        var item = new DrawItem
         {
             Kind = DrawKind.Sprite,
             Sprite = sprite,
-            Centre = WorldToScreen(new Vector2(p.X, p.Y)),
+            Centre = WorldToScreen(DrawnAt(o, p)),
             Width = sprite.Width * MathF.Abs(s.X) * unit,
             Height = sprite.Height * MathF.Abs(s.Y) * unit,
             Mirrored = r.FlipX ^ (s.X < 0),
             Color = r.Tint,
             Z = p.Z,
-        });
+            Source = r,
+        };
+        if (!r.RepeatX || !(item.Width >= 1))
+        {
+            keys.Add(new DepthKey(p.Z, r.Sequence, collected.Count));
+            collected.Add(item);
+            return;
+        }
+
+        // Copies side by side from the first whose right edge is on screen to the last whose left edge is.
+        var w = item.Width;
+        var first = MathF.Floor((-item.Centre.X - (w / 2)) / w) + 1;
+        for (var k = first; item.Centre.X + (k * w) - (w / 2) < Width && k < first + MaxRepeats; k++)
+        {
+            keys.Add(new DepthKey(p.Z, r.Sequence, collected.Count));
+            collected.Add(item with { Centre = new Vector2(item.Centre.X + (k * w), item.Centre.Y) });
+        }
     }
 
     private void AddLabel(GameObject o, TextLabel label)
@@ -187,11 +210,12 @@ public sealed class FrameBuilder
         {
             Kind = DrawKind.Label,
             Text = label.Text,
-            Centre = WorldToScreen(new Vector2(p.X, p.Y)),
+            Centre = WorldToScreen(DrawnAt(o, p)),
             Height = label.Size * MathF.Abs(o.WorldScale.Y) * PixelsPerUnit,
             Color = label.Color,
             Align = label.Align,
             Z = p.Z,
+            Source = label,
         });
     }
 

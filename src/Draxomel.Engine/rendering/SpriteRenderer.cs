@@ -12,4 +12,7 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>A hidden renderer keeps its sprite but draws nothing.</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>The picture repeats side by side across the whole width of the view (a scrolling background layer).</summary>
+    public bool RepeatX { get; set; }
 }

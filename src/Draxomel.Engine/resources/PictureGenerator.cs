@@ -38,6 +38,9 @@ public static class PictureGenerator
             case "background":
                 BackgroundPainter.Paint(canvas, recipe, style);
                 break;
+            case "layer":
+                LayerPainter.Paint(canvas, recipe, style);
+                break;
             default:
                 InterfacePainter.Paint(canvas, recipe, style);
                 break;

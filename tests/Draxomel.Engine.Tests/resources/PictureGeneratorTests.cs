@@ -4,7 +4,7 @@ public sealed class PictureGeneratorTests
 {
     private static readonly ResourceCatalogue Real = ContentFiles.Catalogue();
 
-    private static readonly HashSet<string> FullBleed = new(StringComparer.Ordinal) { "background", "tile", "button" };
+    private static readonly HashSet<string> FullBleed = new(StringComparer.Ordinal) { "background", "layer", "tile", "button" };
 
     private static Picture Draw(string name)
     {

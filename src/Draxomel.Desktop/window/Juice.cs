@@ -1,0 +1,409 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Draxomel.Engine;
+using Draxomel.Game;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// Watches the scene once a frame for the moments that deserve a flourish, and keeps the
+/// flourishes' clocks: a hit (an enemy's or the player's health drops) flashes its target, a
+/// defeat's explosion bursts into sparks, a boss's fall shakes the screen, a label whose text
+/// changes pulses once. It only reads the scene: the rules never hear of it.
+/// <see cref="JuiceView"/> draws what it decides.
+/// </summary>
+/// <remarks>
+/// What it remembers is keyed by the components and objects it saw, kept in reused tables and
+/// swept of what is gone every frame, so a steady scene is watched without allocating.
+/// </remarks>
+internal sealed class Juice
+{
+    public const int FlashFrames = 6;
+    public const int BurstFrames = 28;
+    public const float PulseSeconds = 0.25f;
+    public const float PulseGrowth = 0.3f;
+
+    /// <summary>A label pulses only when it changes after holding still this long: a counter that runs on every tick does not throb.</summary>
+    public const float SteadySeconds = 0.4f;
+    public const float ShakeSeconds = 0.45f;
+
+    /// <summary>The largest shake, in virtual screen pixels.</summary>
+    public const float ShakePixels = 7;
+
+    private const string ExplosionName = "explodeEffect(Clone)";
+    private const string UserName = "user";
+
+    // An explosion this close to where a boss was last seen is that boss's defeat.
+    private const float BossReach = 2.5f;
+
+    private readonly Dictionary<game_enemy, EnemySeen> enemies = [];
+    private readonly Dictionary<TextLabel, LabelSeen> labels = [];
+    private readonly Dictionary<GameObject, long> explosions = [];
+    private readonly Flash[] flashes = new Flash[16];
+    private readonly Burst[] bursts = new Burst[16];
+    private readonly Pulse[] pulses = new Pulse[16];
+    private Scene? scene;
+    private game_user? user;
+    private int userHp;
+    private long frame;
+    private double clock;
+
+    /// <summary>Flashes running now; while 0 no sprite needs a look-up.</summary>
+    public int FlashCount { get; private set; }
+
+    /// <summary>Label pulses running now.</summary>
+    public int PulseCount { get; private set; }
+
+    public int BurstCount { get; private set; }
+
+    /// <summary>Seconds of shake left.</summary>
+    public float Shake { get; private set; }
+
+    /// <summary>Bursts in the order they began; empty slots have no object.</summary>
+    public ReadOnlySpan<Burst> Bursts => bursts;
+
+    /// <summary>Looks at the scene after a frame's ticks; <paramref name="seconds"/> is the real time since the last look.</summary>
+    public void Observe(Scene current, float seconds)
+    {
+        if (!ReferenceEquals(current, scene))
+        {
+            Forget();
+            scene = current;
+        }
+
+        frame++;
+        clock += seconds;
+        Age(seconds);
+        var roots = current.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i]);
+        }
+
+        Sweep();
+    }
+
+    /// <summary>The flash on a sprite of <paramref name="obj"/>, from itself or an ancestor: none, a hit on an enemy, or on the player.</summary>
+    public FlashKind FlashOf(GameObject obj)
+    {
+        if (FlashCount == 0)
+        {
+            return FlashKind.None;
+        }
+
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            foreach (ref readonly var f in flashes.AsSpan())
+            {
+                if (f.FramesLeft > 0 && ReferenceEquals(f.Target, o))
+                {
+                    return f.Kind;
+                }
+            }
+        }
+
+        return FlashKind.None;
+    }
+
+    /// <summary>How much larger than its size to draw a label: 1 unless it has just changed.</summary>
+    public float ScaleOf(TextLabel label)
+    {
+        if (PulseCount == 0)
+        {
+            return 1;
+        }
+
+        foreach (ref readonly var p in pulses.AsSpan())
+        {
+            if (p.Left > 0 && ReferenceEquals(p.Label, label))
+            {
+                // Out at once, back gently.
+                var t = p.Left / PulseSeconds;
+                return 1 + (PulseGrowth * t * t);
+            }
+        }
+
+        return 1;
+    }
+
+    private void Forget()
+    {
+        enemies.Clear();
+        labels.Clear();
+        explosions.Clear();
+        Array.Clear(flashes);
+        Array.Clear(bursts);
+        Array.Clear(pulses);
+        FlashCount = PulseCount = BurstCount = 0;
+        user = null;
+        Shake = 0;
+    }
+
+    private void Age(float seconds)
+    {
+        FlashCount = 0;
+        for (var i = 0; i < flashes.Length; i++)
+        {
+            ref var f = ref flashes[i];
+            if (f.FramesLeft > 0 && --f.FramesLeft > 0)
+            {
+                FlashCount++;
+            }
+        }
+
+        BurstCount = 0;
+        for (var i = 0; i < bursts.Length; i++)
+        {
+            ref var b = ref bursts[i];
+            if (b.Source is null)
+            {
+                continue;
+            }
+
+            if (++b.Age >= BurstFrames)
+            {
+                b = default;
+            }
+            else
+            {
+                BurstCount++;
+            }
+        }
+
+        Shake = MathF.Max(0, Shake - seconds);
+        PulseCount = 0;
+        for (var i = 0; i < pulses.Length; i++)
+        {
+            ref var p = ref pulses[i];
+            if (p.Left > 0)
+            {
+                p.Left = MathF.Max(0, p.Left - seconds);
+                PulseCount += p.Left > 0 ? 1 : 0;
+            }
+        }
+    }
+
+    private void Walk(GameObject o)
+    {
+        if (!o.ActiveInHierarchy || !o.IsLive)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case game_enemy e:
+                    SeeEnemy(e);
+                    break;
+                case TextLabel l:
+                    SeeLabel(l);
+                    break;
+                case game_user u when o.Name == UserName:
+                    SeeUser(u);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        if (o.Name == ExplosionName)
+        {
+            SeeExplosion(o);
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i]);
+        }
+    }
+
+    private void SeeEnemy(game_enemy e)
+    {
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(enemies, e, out var known);
+        if (known && e.enemy_hp < seen.Hp)
+        {
+            StartFlash(e.Object, FlashKind.Enemy);
+        }
+
+        var p = e.Object.Position;
+        seen = new EnemySeen(e.enemy_hp, e.battle_mode, new Vector2(p.X, p.Y), frame);
+    }
+
+    private void SeeUser(game_user u)
+    {
+        if (ReferenceEquals(u, user) && u.user_hp < userHp)
+        {
+            StartFlash(u.Object, FlashKind.Player);
+        }
+
+        user = u;
+        userHp = u.user_hp;
+    }
+
+    private void SeeLabel(TextLabel l)
+    {
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(labels, l, out var known);
+        if (!known)
+        {
+            seen = new LabelSeen(l.Text, clock, frame);
+            return;
+        }
+
+        if (!string.Equals(seen.Text, l.Text, StringComparison.Ordinal))
+        {
+            if (l.Text.Length > 0 && clock - seen.ChangedAt >= SteadySeconds)
+            {
+                StartPulse(l);
+            }
+
+            seen.Text = l.Text;
+            seen.ChangedAt = clock;
+        }
+
+        seen.Frame = frame;
+    }
+
+    private void SeeExplosion(GameObject o)
+    {
+        ref var seenAt = ref CollectionsMarshal.GetValueRefOrAddDefault(explosions, o, out var known);
+        seenAt = frame;
+        if (known)
+        {
+            return;
+        }
+
+        StartBurst(o);
+        var p = o.Position;
+        foreach (var (_, enemy) in enemies)
+        {
+            if (enemy.Boss && Vector2.Distance(enemy.At, new Vector2(p.X, p.Y)) <= BossReach)
+            {
+                Shake = ShakeSeconds;
+            }
+        }
+    }
+
+    private void Sweep()
+    {
+        foreach (var (e, seen) in enemies)
+        {
+            if (seen.Frame != frame)
+            {
+                // Gone with its health spent: a boss that fell without an explosion shakes the screen all the same.
+                if (seen.Boss && e.enemy_hp <= 0)
+                {
+                    Shake = ShakeSeconds;
+                }
+
+                enemies.Remove(e);
+            }
+        }
+
+        foreach (var (l, seen) in labels)
+        {
+            if (seen.Frame != frame)
+            {
+                labels.Remove(l);
+            }
+        }
+
+        foreach (var (o, seenAt) in explosions)
+        {
+            if (seenAt != frame)
+            {
+                explosions.Remove(o);
+            }
+        }
+    }
+
+    private void StartFlash(GameObject hit, FlashKind kind)
+    {
+        // The pictures hang off the body: the player's record sits beside its sprite, under the body.
+        var target = hit.GetComponentInParent<Rigidbody>()?.Object ?? hit;
+        var slot = 0;
+        for (var i = 0; i < flashes.Length; i++)
+        {
+            if (ReferenceEquals(flashes[i].Target, target) || flashes[i].FramesLeft <= 0)
+            {
+                slot = i;
+                break;
+            }
+
+            slot = flashes[i].FramesLeft < flashes[slot].FramesLeft ? i : slot;
+        }
+
+        if (flashes[slot].FramesLeft <= 0)
+        {
+            FlashCount++;
+        }
+
+        flashes[slot] = new Flash(target, FlashFrames, kind);
+    }
+
+    private void StartPulse(TextLabel label)
+    {
+        var slot = -1;
+        for (var i = 0; i < pulses.Length; i++)
+        {
+            if (ReferenceEquals(pulses[i].Label, label) && pulses[i].Left > 0)
+            {
+                return;
+            }
+
+            if (slot < 0 && pulses[i].Left <= 0)
+            {
+                slot = i;
+            }
+        }
+
+        if (slot >= 0)
+        {
+            pulses[slot] = new Pulse(label, PulseSeconds);
+            PulseCount++;
+        }
+    }
+
+    private void StartBurst(GameObject source)
+    {
+        var slot = 0;
+        for (var i = 0; i < bursts.Length; i++)
+        {
+            if (bursts[i].Source is null)
+            {
+                slot = i;
+                break;
+            }
+
+            slot = bursts[i].Age > bursts[slot].Age ? i : slot;
+        }
+
+        if (bursts[slot].Source is null)
+        {
+            BurstCount++;
+        }
+
+        bursts[slot] = new Burst(source, 0, (uint)frame * 2654435761u);
+    }
+
+    internal enum FlashKind
+    {
+        None,
+        Enemy,
+        Player,
+    }
+
+    /// <summary>Sparks thrown from an explosion: where from, how many frames ago, and a seed that scatters them.</summary>
+    internal record struct Burst(GameObject? Source, int Age, uint Seed);
+
+    private record struct Flash(GameObject? Target, int FramesLeft, FlashKind Kind);
+
+    private record struct EnemySeen(int Hp, bool Boss, Vector2 At, long Frame);
+
+    private record struct LabelSeen(string Text, double ChangedAt, long Frame);
+
+    private record struct Pulse(TextLabel? Label, float Left);
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Draxomel.Engine;
+using Draxomel.Game;
+
+namespace Draxomel.Desktop.Tests;
+
+/// <summary>The flourishes' watcher on a real stage of the shipped game, run headless a frame at a time.</summary>
+public sealed class JuiceTests
+{
+    private const float Frame = 1 / 60f;
+
+    private readonly Runtime rt;
+    private readonly game_user user;
+    private readonly Juice juice = new();
+
+    public JuiceTests()
+    {
+        var session = GameSession.Start(new GameSessionOptions
+        {
+            AfterReset = _ =>
+            {
+                ModeStart.Apply(ModeStart.Normal, "kazo1");
+                return 1;
+            },
+            Seed = 3,
+        });
+        rt = session.Runtime;
+        user = rt.Scene.Find("user")!.GetComponent<game_user>()!;
+
+        // Only the enemies a test brings: the spawner waits for ever.
+        user.enemy_timer = int.MaxValue;
+        Run(2);
+    }
+
+    private void Run(int frames, int ticks = 1, float seconds = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            rt.AdvanceFrame(ticks);
+            juice.Observe(rt.Scene, seconds);
+        }
+    }
+
+    private game_enemy Enemy(Vector3 at, bool boss = false)
+    {
+        var e = rt.SpawnCopy(user.enemyObj!, at).GetComponent<game_enemy>()!;
+        Run(1);
+        e.battle_mode = boss;
+        Run(1);
+        return e;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drop_in_health_flashes_its_target_for_a_few_frames_and_a_rise_does_not(bool player)
+    {
+        var enemy = Enemy(new Vector3(3, -1, -3));
+        var target = player ? rt.Scene.Find("user_sprite")! : enemy.Object;
+        var kind = player ? Juice.FlashKind.Player : Juice.FlashKind.Enemy;
+        void Change(int by)
+        {
+            if (player)
+            {
+                user.user_hp += by;
+            }
+            else
+            {
+                enemy.enemy_hp += by;
+            }
+        }
+
+        Assert.Equal(Juice.FlashKind.None, juice.FlashOf(target));
+        Change(-5);
+        var flashed = 0;
+        for (var i = 0; i < Juice.FlashFrames * 2; i++)
+        {
+            Run(1, ticks: 0);
+            flashed += juice.FlashOf(target) == kind ? 1 : 0;
+        }
+
+        Assert.Equal(Juice.FlashFrames, flashed);
+        Change(+20);
+        Run(1, ticks: 0);
+        Assert.Equal(Juice.FlashKind.None, juice.FlashOf(target));
+
+        // The other one was not hit.
+        var other = player ? enemy.Object : rt.Scene.Find("user_sprite")!;
+        Change(-5);
+        Run(1, ticks: 0);
+        Assert.Equal(Juice.FlashKind.None, juice.FlashOf(other));
+    }
+
+    [Fact]
+    public void A_label_that_changes_after_holding_still_pulses_once_and_a_running_counter_does_not()
+    {
+        var score = rt.Scene.Find("Score")!.GetComponent<TextLabel>()!;
+        var fever = rt.Scene.Find("Fever")!.GetComponent<TextLabel>()!;
+        Run(30);
+        Assert.Equal(1, juice.ScaleOf(fever));
+
+        score.Text = "120";
+        Run(1, ticks: 0);
+        Assert.Equal(1 + Juice.PulseGrowth, juice.ScaleOf(score), 2);
+
+        var scales = new List<float>();
+        for (var t = 0f; t < Juice.PulseSeconds + Frame; t += Frame)
+        {
+            Run(1);
+            scales.Add(juice.ScaleOf(score));
+            Assert.Equal(1, juice.ScaleOf(fever));
+        }
+
+        Assert.Equal(scales.OrderDescending(), scales);
+        Assert.Equal(1, scales[^1]);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, true)]
+    [InlineData(false, 0f, false)]
+    [InlineData(true, 6f, false)]
+    public void An_explosion_bursts_and_shakes_the_screen_where_a_boss_fell(bool boss, float away, bool shakes)
+    {
+        var enemy = Enemy(new Vector3(2, -1, -3), boss);
+        var at = enemy.Object.Position;
+        var blast = rt.SpawnCopy(enemy.explode_effect!, at with { X = at.X + away });
+        Run(1, ticks: 0);
+
+        Assert.Equal(1, juice.BurstCount);
+        Assert.Same(blast, juice.Bursts.ToArray().Single(b => b.Source is not null).Source);
+        Assert.Equal(shakes, juice.Shake > 0);
+
+        Run(Juice.BurstFrames, ticks: 0);
+        Assert.Equal(0, juice.BurstCount);
+    }
+
+    [Fact]
+    public void A_boss_that_goes_with_its_health_spent_shakes_the_screen_and_one_that_leaves_does_not()
+    {
+        var leaving = Enemy(new Vector3(-3, -1, -3), boss: true);
+        rt.Remove(leaving.Object);
+        Run(1);
+        Assert.Equal(0, juice.Shake);
+
+        var beaten = Enemy(new Vector3(3, -1, -3), boss: true);
+        beaten.enemy_hp = 0;
+        rt.Remove(beaten.Object);
+        Run(1);
+        Assert.Equal(Juice.ShakeSeconds, juice.Shake, 3);
+
+        Run(1, seconds: Juice.ShakeSeconds);
+        Assert.Equal(0, juice.Shake);
+    }
+
+    [Fact]
+    public void Watches_a_steady_stage_without_allocating()
+    {
+        var enemy = Enemy(new Vector3(3, -1, -3));
+        Run(30);
+        enemy.enemy_hp -= 3;
+        rt.Scene.Find("Score")!.GetComponent<TextLabel>()!.Text = "7";
+        juice.Observe(rt.Scene, Frame);
+        Assert.True(juice.FlashCount > 0 && juice.PulseCount > 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            juice.Observe(rt.Scene, Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
