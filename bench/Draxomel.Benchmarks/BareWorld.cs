@@ -12,7 +12,7 @@ internal sealed class BareWorld
 {
     private readonly int[] masks = new int[PhysicsLayers.MaxLayer + 1];
 
-    public BareWorld(PhysicsLayers layers, System.Numerics.Vector2 gravity, IEnumerable<BodySpec> bodies)
+    public BareWorld(PhysicsLayers layers, System.Numerics.Vector2 gravity, IEnumerable<BodyPlan> bodies)
     {
         for (var a = 0; a <= PhysicsLayers.MaxLayer; a++)
         {
@@ -38,7 +38,7 @@ internal sealed class BareWorld
 
     public void Step() => World.Step(Runtime.TickSeconds);
 
-    public Body Add(BodySpec spec)
+    public Body Add(BodyPlan spec)
     {
         var type = spec.Static ? BodyType.Static : spec.Kinematic ? BodyType.Kinematic : BodyType.Dynamic;
         var body = World.CreateBody(new AetherVector2(spec.Position.X, spec.Position.Y), 0, type);

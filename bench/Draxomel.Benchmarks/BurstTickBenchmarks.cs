@@ -15,7 +15,7 @@ public class BurstTickBenchmarks
 {
     private StageScenario? stage;
     private BareWorld? bare;
-    private List<BodySpec> burst = [];
+    private List<BodyPlan> burst = [];
 
     [GlobalSetup]
     public void FindBurst()

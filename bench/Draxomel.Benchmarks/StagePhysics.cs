@@ -6,9 +6,9 @@ namespace Draxomel.Benchmarks;
 /// <summary>Reads a live scene's physics as plain body specs: every body, every box, every filter.</summary>
 internal static class StagePhysics
 {
-    public static List<BodySpec> Read(Scene scene)
+    public static List<BodyPlan> Read(Scene scene)
     {
-        var specs = new List<BodySpec>();
+        var specs = new List<BodyPlan>();
         foreach (var o in scene.Objects)
         {
             if (o.GetComponent<Rigidbody>() is { } rb)
@@ -19,7 +19,7 @@ internal static class StagePhysics
             {
                 // A collider with no body above it is a static body of its own.
                 var p = o.Position;
-                specs.Add(new BodySpec(new Vector2(p.X, p.Y), Vector2.Zero, true, false, true, false, true, [BoxOf(o, c, Vector2.Zero)]));
+                specs.Add(new BodyPlan(new Vector2(p.X, p.Y), Vector2.Zero, true, false, true, false, true, [BoxOf(o, c, Vector2.Zero)]));
             }
         }
 
@@ -27,9 +27,9 @@ internal static class StagePhysics
     }
 
     /// <summary>The specs of the bodies in <paramref name="after"/> that were not in <paramref name="before"/>.</summary>
-    public static List<BodySpec> Added(Scene scene, HashSet<GameObject> before)
+    public static List<BodyPlan> Added(Scene scene, HashSet<GameObject> before)
     {
-        var specs = new List<BodySpec>();
+        var specs = new List<BodyPlan>();
         foreach (var o in scene.Objects)
         {
             if (!before.Contains(o) && o.GetComponent<Rigidbody>() is { } rb)
@@ -43,7 +43,7 @@ internal static class StagePhysics
 
     public static HashSet<GameObject> Snapshot(Scene scene) => [.. scene.Objects];
 
-    private static BodySpec BodyOf(GameObject o, Rigidbody rb)
+    private static BodyPlan BodyOf(GameObject o, Rigidbody rb)
     {
         var p = o.Position;
         var origin = new Vector2(p.X, p.Y);
@@ -66,7 +66,7 @@ internal static class StagePhysics
             }
         }
 
-        return new BodySpec(
+        return new BodyPlan(
             origin,
             rb.Velocity,
             rb.Kind == BodyKind.Static,

@@ -6,7 +6,7 @@ namespace Draxomel.Benchmarks;
 internal readonly record struct BoxSpec(Vector2 Size, Vector2 Offset, int Layer, bool Sensor, float Friction, float Density);
 
 /// <summary>A body as the stage holds it, in the terms a bare physics program would use.</summary>
-internal sealed record BodySpec(
+internal sealed record BodyPlan(
     Vector2 Position,
     Vector2 Velocity,
     bool Static,
