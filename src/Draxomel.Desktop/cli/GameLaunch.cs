@@ -75,6 +75,11 @@ internal static class GameLaunch
         {
             var host = new HeadlessHost(session.Runtime, script);
             host.Stepped += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
+            if (options.Bot)
+            {
+                host.Stepped += new AutoPlayer(session.Runtime, session.Runtime.Random.Seed).Step;
+            }
+
             host.Run(options.Ticks);
         }
         else
@@ -86,6 +91,7 @@ internal static class GameLaunch
                 Fullscreen = options.Fullscreen,
                 Ads = ads,
                 ShareSheet = shareSheet,
+                Bot = options.Bot ? new AutoPlayer(session.Runtime, session.Runtime.Random.Seed) : null,
             });
         }
 

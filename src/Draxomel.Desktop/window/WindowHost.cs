@@ -96,10 +96,17 @@ internal static class WindowHost
                 var ranGame = false;
                 if (ads is { Showing: true })
                 {
+                    // The bot, as a person would, closes the interstitial once its close button is there.
+                    if (options.Bot is not null)
+                    {
+                        ads.Close();
+                    }
+
                     interstitial.HandleInput(ads, box, Raylib.ToggleBorderlessWindowed);
                 }
                 else
                 {
+                    options.Bot?.Step();
                     input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
                     if (runtime.QuitRequested)
                     {

@@ -23,4 +23,7 @@ internal sealed class WindowOptions
 
     /// <summary>The share sheet whose notice the window shows.</summary>
     public ClipboardShareSheet? ShareSheet { get; init; }
+
+    /// <summary>When set, the bot plays: it takes one step per frame, before the player's input is read.</summary>
+    public AutoPlayer? Bot { get; init; }
 }
