@@ -26,9 +26,9 @@ internal sealed class BareWorld
         }
 
         World = new World(new AetherVector2(gravity.X, gravity.Y));
-        foreach (var spec in bodies)
+        foreach (var plan in bodies)
         {
-            Add(spec);
+            Add(plan);
         }
     }
 
@@ -38,15 +38,15 @@ internal sealed class BareWorld
 
     public void Step() => World.Step(Runtime.TickSeconds);
 
-    public Body Add(BodyPlan spec)
+    public Body Add(BodyPlan plan)
     {
-        var type = spec.Static ? BodyType.Static : spec.Kinematic ? BodyType.Kinematic : BodyType.Dynamic;
-        var body = World.CreateBody(new AetherVector2(spec.Position.X, spec.Position.Y), 0, type);
+        var type = plan.Static ? BodyType.Static : plan.Kinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        var body = World.CreateBody(new AetherVector2(plan.Position.X, plan.Position.Y), 0, type);
         body.FixedRotation = true;
-        body.IgnoreGravity = spec.IgnoreGravity;
-        body.IsBullet = spec.Bullet;
+        body.IgnoreGravity = plan.IgnoreGravity;
+        body.IsBullet = plan.Bullet;
         body.SleepingAllowed = false;
-        foreach (var box in spec.Boxes)
+        foreach (var box in plan.Boxes)
         {
             var f = body.CreateRectangle(box.Size.X, box.Size.Y, box.Density, new AetherVector2(box.Offset.X, box.Offset.Y));
             f.IsSensor = box.Sensor;
@@ -56,8 +56,8 @@ internal sealed class BareWorld
             f.CollidesWith = (Category)masks[box.Layer];
         }
 
-        body.LinearVelocity = new AetherVector2(spec.Velocity.X, spec.Velocity.Y);
-        body.Enabled = spec.Enabled;
+        body.LinearVelocity = new AetherVector2(plan.Velocity.X, plan.Velocity.Y);
+        body.Enabled = plan.Enabled;
         return body;
     }
 }

@@ -47,9 +47,9 @@ public class BurstTickBenchmarks
     [Benchmark(Baseline = true)]
     public void BareBurst()
     {
-        foreach (var spec in burst)
+        foreach (var plan in burst)
         {
-            bare!.Add(spec);
+            bare!.Add(plan);
         }
 
         bare!.Step();

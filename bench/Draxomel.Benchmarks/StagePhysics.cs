@@ -3,42 +3,42 @@ using Draxomel.Engine;
 
 namespace Draxomel.Benchmarks;
 
-/// <summary>Reads a live scene's physics as plain body specs: every body, every box, every filter.</summary>
+/// <summary>Reads a live scene's physics as plain body plans: every body, every box, every filter.</summary>
 internal static class StagePhysics
 {
     public static List<BodyPlan> Read(Scene scene)
     {
-        var specs = new List<BodyPlan>();
+        var plans = new List<BodyPlan>();
         foreach (var o in scene.Objects)
         {
             if (o.GetComponent<Rigidbody>() is { } rb)
             {
-                specs.Add(BodyOf(o, rb));
+                plans.Add(BodyOf(o, rb));
             }
             else if (o.GetComponent<Collider>() is { } c && o.GetComponentInParent<Rigidbody>() is null && o.ActiveInHierarchy)
             {
                 // A collider with no body above it is a static body of its own.
                 var p = o.Position;
-                specs.Add(new BodyPlan(new Vector2(p.X, p.Y), Vector2.Zero, true, false, true, false, true, [BoxOf(o, c, Vector2.Zero)]));
+                plans.Add(new BodyPlan(new Vector2(p.X, p.Y), Vector2.Zero, true, false, true, false, true, [BoxOf(o, c, Vector2.Zero)]));
             }
         }
 
-        return specs;
+        return plans;
     }
 
-    /// <summary>The specs of the bodies in <paramref name="after"/> that were not in <paramref name="before"/>.</summary>
+    /// <summary>The plans of the bodies in <paramref name="after"/> that were not in <paramref name="before"/>.</summary>
     public static List<BodyPlan> Added(Scene scene, HashSet<GameObject> before)
     {
-        var specs = new List<BodyPlan>();
+        var plans = new List<BodyPlan>();
         foreach (var o in scene.Objects)
         {
             if (!before.Contains(o) && o.GetComponent<Rigidbody>() is { } rb)
             {
-                specs.Add(BodyOf(o, rb));
+                plans.Add(BodyOf(o, rb));
             }
         }
 
-        return specs;
+        return plans;
     }
 
     public static HashSet<GameObject> Snapshot(Scene scene) => [.. scene.Objects];

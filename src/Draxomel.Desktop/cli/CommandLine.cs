@@ -22,6 +22,8 @@ internal static class CommandLine
                               --mode normal
           --data-dir DIR      keep the save store (store.json) in DIR instead of the user's data folder
           --script FILE       scripted input: lines "<tick> press <object>" / "<tick> release <object>"
+          --bot               an autoplay bot plays the whole game, menus and rounds, pressing
+                              the buttons a player would; its choices follow from --seed
           --dump FILE         at exit, write the run's state as JSON (use - for standard output)
           --screenshot FILE   with a window: save a PNG of the window after --frames frames and quit
           --frames N          frames before the screenshot (default 10)
@@ -85,6 +87,7 @@ internal static class CommandLine
                 "--char" => o with { Char = Next() },
                 "--data-dir" => o with { DataDir = Next() },
                 "--script" => o with { ScriptFile = Next() },
+                "--bot" => o with { Bot = true },
                 "--dump" => o with { DumpFile = Next() },
                 "--screenshot" => o with { ScreenshotFile = Next() },
                 "--frames" => o with { Frames = (int)Number(a, Next(), 1, int.MaxValue) },

@@ -109,6 +109,11 @@ internal static class GameLaunch
         {
             var host = player is null ? new HeadlessHost(session.Runtime, script) : new HeadlessHost(session.Runtime, player);
             host.Stepped += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
+            if (options.Bot)
+            {
+                host.Stepped += new AutoPlayer(session.Runtime, session.Runtime.Random.Seed).Step;
+            }
+
             host.Run(options.Ticks);
         }
         else
@@ -129,6 +134,7 @@ internal static class GameLaunch
                 Ads = ads,
                 ShareSheet = shareSheet,
                 Replay = player,
+                Bot = options.Bot ? new AutoPlayer(session.Runtime, session.Runtime.Random.Seed) : null,
             });
         }
 

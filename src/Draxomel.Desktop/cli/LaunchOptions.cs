@@ -21,6 +21,9 @@ internal sealed record LaunchOptions
 
     public string? ScriptFile { get; init; }
 
+    /// <summary>The autoplay bot plays the run.</summary>
+    public bool Bot { get; init; }
+
     public string? DumpFile { get; init; }
 
     public string? ScreenshotFile { get; init; }

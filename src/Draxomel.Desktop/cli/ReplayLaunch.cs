@@ -13,7 +13,7 @@ internal static class ReplayLaunch
 
     public static void CheckOptions(IReadOnlyList<string> given)
     {
-        var clash = given.FirstOrDefault(static a => a is "--script" or "--data-dir" || (a.StartsWith("--", StringComparison.Ordinal) && StartKeys.Contains(a[2..])));
+        var clash = given.FirstOrDefault(static a => a is "--script" or "--data-dir" or "--bot" || (a.StartsWith("--", StringComparison.Ordinal) && StartKeys.Contains(a[2..])));
         if (clash is not null)
         {
             throw new ArgumentException($"--replay starts as its recording did; leave out {clash}.");

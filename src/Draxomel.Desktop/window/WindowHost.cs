@@ -129,10 +129,17 @@ internal static class WindowHost
                 }
                 else if (ads is { Showing: true })
                 {
+                    // The bot, as a person would, closes the interstitial once its close button is there.
+                    if (options.Bot is not null)
+                    {
+                        ads.Close();
+                    }
+
                     interstitial.HandleInput(ads, box, Raylib.ToggleBorderlessWindowed);
                 }
                 else
                 {
+                    options.Bot?.Step();
                     input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
                     comforts.PollPad(dt);
                     if (runtime.QuitRequested)

@@ -44,4 +44,7 @@ internal sealed class WindowOptions
 
     /// <summary>When set, the window plays this recording, one recorded frame per drawn frame, and closes at its end.</summary>
     public ReplayPlayer? Replay { get; init; }
+
+    /// <summary>When set, the bot plays: it takes one step per frame, before the player's input is read.</summary>
+    public AutoPlayer? Bot { get; init; }
 }

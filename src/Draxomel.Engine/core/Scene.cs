@@ -76,7 +76,7 @@ public sealed class Scene
 
     /// <summary>Every live object of that name, active or not.</summary>
     public IReadOnlyList<GameObject> FindAll(string name) =>
-        byName.TryGetValue(name, out var list) ? list : [];
+        byName.TryGetValue(name, out var list) ? list : Array.Empty<GameObject>();
 
     /// <summary>Registers a template tree for this scene: copied by the logic, never run.</summary>
     public void AddTemplate(string name, GameObject template)

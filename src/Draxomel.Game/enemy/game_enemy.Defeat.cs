@@ -55,7 +55,7 @@ public partial class game_enemy
         }
         else
         {
-            remove_object(self);
+            removeWithCopies();
         }
     }
 

@@ -16,7 +16,7 @@ public partial class game_enemy
             destroyTimer--;
             if (destroyTimer == 0)
             {
-                remove_object(self);
+                removeWithCopies();
             }
         }
 

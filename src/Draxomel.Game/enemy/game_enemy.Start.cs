@@ -44,6 +44,20 @@ public partial class game_enemy
     private GameObject? privateCopy(GameObject? template) =>
         template is null ? null : spawn_copy(template, 0, -100, -3);
 
+    // The private copies are the enemy's own: they go with it, rather than pile up below the
+    // stage for the rest of the round (templates are never removed, should a copy be missing).
+    private void removeWithCopies()
+    {
+        remove_object(self);
+        foreach (var copy in (ReadOnlySpan<GameObject?>)[store_atkObj_long, store_atkObj_short, store_defObj_shinning, store_defObj_wall])
+        {
+            if (copy is not null)
+            {
+                remove_object(copy);
+            }
+        }
+    }
+
     /// <summary>The player's record, on "user".</summary>
     private game_user? player() =>
         find_object("user") is { } user ? component_of<game_user>(user) : null;

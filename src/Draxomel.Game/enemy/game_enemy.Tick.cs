@@ -45,7 +45,7 @@ public partial class game_enemy
             user.enemyLeft--;
         }
 
-        remove_object(self);
+        removeWithCopies();
     }
 
     /// <summary>The layer by the vertical speed: rising bodies on "block", the rest on "servoid".</summary>

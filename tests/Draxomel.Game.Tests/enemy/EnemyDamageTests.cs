@@ -113,6 +113,7 @@ public sealed class EnemyDamageTests
 
         Assert.Equal((score, bossLive, 1000 + timeAdded, enemyLeftAfter), (user.user_score, user.boss_live, user.timeLeft, user.enemyLeft));
         Assert.Equal(removed, enemy.self.IsRemoved);
+        Assert.Equal(removed ? 0 : 4, EnemyRun.PrivateCopies(rt));
         Assert.Equal(health, enemy.enemy_hp);
         var explosion = Assert.Single(rt.Scene.FindAll("explosion(Clone)"));
         Assert.Equal(new Vector3(at.X, at.Y, -3), explosion.Position);

@@ -30,6 +30,7 @@ public sealed class EnemyLifetimeTests
         rt.Ticks(ticks);
 
         Assert.Equal(removed, enemy.self.IsRemoved);
+        Assert.Equal(removed ? 0 : 4, EnemyRun.PrivateCopies(rt));
         Assert.Equal(after, enemy.destroyTimer);
         Assert.Equal((0, 50, true), (user.user_score, user.user_hp, user.boss_live));
         Assert.Empty(rt.Scene.FindAll("explosion(Clone)"));
@@ -60,6 +61,7 @@ public sealed class EnemyLifetimeTests
         Assert.Equal(enemyLeftAfter, user.enemyLeft);
         rt.Flush();
         Assert.True(enemy.self.IsRemoved);
+        Assert.Equal(0, EnemyRun.PrivateCopies(rt));
         Assert.Equal(0, user.user_score);
         Assert.Empty(rt.Scene.FindAll("explosion(Clone)"));
     }

@@ -43,6 +43,10 @@ internal static class EnemyRun
 
     public static game_enemy Enemy(Runtime rt, string name = "enemy") => rt.Scene.FindAll(name)[0].GetComponent<game_enemy>()!;
 
+    /// <summary>The private copies of the kit's four templates that are live (one enemy's, in these stages).</summary>
+    public static int PrivateCopies(Runtime rt) =>
+        new[] { "long(Clone)", "short(Clone)", "shield(Clone)", "wall(Clone)" }.Sum(n => rt.Scene.FindAll(n).Count);
+
     /// <summary>A player projectile, not in the scene: enough for an enemy's contact handler.</summary>
     public static GameObject Hit(int power, bool subShot = false, bool emitter = false)
     {
