@@ -151,6 +151,8 @@ public sealed partial class game_button
                 changeForm();
                 break;
             case "back":
+                // Leaving a paused stage must not freeze the menus: time runs again first.
+                put_time_scale(1);
                 load_scene(SceneMap.MainMenu);
                 break;
             default:

@@ -98,4 +98,17 @@ public sealed class PauseTests
         rt.Press(rt.Obj("back"));
         Assert.Equal(SceneMap.MainMenu, rt.Scene.Index);
     }
+
+    [Fact]
+    public void Back_from_a_paused_stage_leaves_time_running_in_the_menu()
+    {
+        var rt = StartPausable();
+        rt.PastStartCooldown();
+        rt.Press(rt.Obj("pause"));
+        Assert.Equal(0f, rt.TimeScale);
+
+        rt.Press(rt.Obj("back"));
+
+        Assert.Equal((SceneMap.MainMenu, 1f), (rt.Scene.Index, rt.TimeScale));
+    }
 }
