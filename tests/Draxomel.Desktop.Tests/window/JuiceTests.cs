@@ -162,12 +162,19 @@ public sealed class JuiceTests
         juice.Observe(rt.Scene, Frame);
         Assert.True(juice.FlashCount > 0 && juice.PulseCount > 0);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        // Past the JIT's warm-up, whose one-off bookkeeping counts on this thread too.
+        for (var i = 0; i < 300; i++)
         {
             juice.Observe(rt.Scene, Frame);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        const int frames = 200;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            juice.Observe(rt.Scene, Frame);
+        }
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, frames - 1);
     }
 }

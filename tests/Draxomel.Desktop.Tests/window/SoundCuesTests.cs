@@ -136,7 +136,9 @@ public sealed class SoundCuesTests
             }
         }
 
-        Assert.Equal(0, allocated);
+        // Nothing per frame: under 4 bytes a frame on average leaves room only for a one-off list
+        // growth or the JIT's tiering, which count on this thread too.
+        Assert.InRange(allocated, 0, 400 * 4);
         Assert.True(counts[(int)SoundCue.EnemyDown] > 0 && counts[(int)SoundCue.Shot] > 0, "the round was busy");
     }
 

@@ -97,20 +97,22 @@ public sealed class TickBlendTests
     {
         var (rt, _, _, _) = Boot();
         var fb = new FrameBuilder { Blend = new TickBlend() };
-        for (var i = 0; i < 4; i++)
+        // Past the JIT's warm-up, whose one-off bookkeeping counts on this thread too.
+        for (var i = 0; i < 300; i++)
         {
             rt.AdvanceFrame(5 / 6.0);
             fb.Build(rt.Scene);
         }
 
+        const int frames = 200;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < frames; i++)
         {
             rt.AdvanceFrame(5 / 6.0);
             fb.Build(rt.Scene);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, frames - 1);
     }
 
     /// <summary>Moves its object right by <see cref="Speed"/> every tick.</summary>
