@@ -181,16 +181,7 @@ public sealed class Runtime
         Tick++;
         s.RunStarts();
 
-        var list = s.AllComponents;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.Started && c.Object.ActiveInHierarchy && !c.Object.IsRemoved)
-            {
-                Invoke(c, Callback.Tick, null);
-            }
-        }
+        CallAll(s, Callback.Tick);
 
         tasks.Resume(this, WaitKind.Ticks, Tick);
 
@@ -263,16 +254,7 @@ public sealed class Runtime
     {
         var s = Scene;
         s.RunStarts();
-        var list = s.AllComponents;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.Started && c.Object.ActiveInHierarchy && !c.Object.IsRemoved)
-            {
-                Invoke(c, Callback.Frame, null);
-            }
-        }
+        CallAll(s, Callback.Frame);
 
         ApplyRequests();
         Recorder?.FrameRan(ticksRan);
@@ -423,6 +405,21 @@ public sealed class Runtime
         if (Recorder is { } r && inputDepth == 0)
         {
             r.Heard(new ReplayInput(kind, key, 0, Tick, Frame), inFrame);
+        }
+    }
+
+    // Components created during the pass are not called until the next one.
+    private void CallAll(Scene s, Callback kind)
+    {
+        var list = s.AllComponents;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.Object.ActiveInHierarchy && !c.Object.IsRemoved)
+            {
+                Invoke(c, kind, null);
+            }
         }
     }
 
