@@ -1,4 +1,5 @@
 using System.Numerics;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Benchmarks;
 

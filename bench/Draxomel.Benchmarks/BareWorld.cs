@@ -1,6 +1,7 @@
-using Draxomel.Engine;
-using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Draxomel.Benchmarks;
 

@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Benchmarks;
 

@@ -1,4 +1,6 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Storage;
 using Draxomel.Game;
 
 namespace Draxomel.Benchmarks;

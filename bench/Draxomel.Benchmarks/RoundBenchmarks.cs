@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Benchmarks;
 
@@ -13,7 +16,7 @@ namespace Draxomel.Benchmarks;
 [InvocationCount(1, 1)]
 public class RoundBenchmarks
 {
-    private (Draxomel.Game.GameSession Session, Draxomel.Engine.HeadlessHost Host) round;
+    private (Draxomel.Game.GameSession Session, Draxomel.Engine.Hosting.HeadlessHost Host) round;
     private BareWorld? bare;
 
     [IterationSetup(Target = nameof(BareSteps))]

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 
 namespace Draxomel.Benchmarks;

@@ -1,4 +1,3 @@
-using Draxomel.Engine;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;

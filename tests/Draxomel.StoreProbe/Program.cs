@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Storage;
 using Draxomel.StoreProbe;
 
 // Saves a rising counter in a loop, announcing each finished save, until it is killed. The

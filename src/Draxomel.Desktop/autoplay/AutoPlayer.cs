@@ -1,4 +1,4 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;

@@ -1,4 +1,6 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;

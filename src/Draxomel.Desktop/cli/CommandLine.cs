@@ -1,4 +1,6 @@
 using System.Globalization;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;

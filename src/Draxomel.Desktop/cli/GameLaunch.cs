@@ -1,5 +1,8 @@
 using System.Diagnostics;
-using Draxomel.Engine;
+using Draxomel.Engine.Content;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Storage;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;

@@ -1,3 +1,6 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+
 namespace Draxomel.Desktop;
 
 /// <summary>What the command line asked for.</summary>

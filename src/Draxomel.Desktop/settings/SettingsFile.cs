@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Draxomel.Engine;
+using Draxomel.Engine.Storage;
 
 namespace Draxomel.Desktop;
 

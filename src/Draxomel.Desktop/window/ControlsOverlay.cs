@@ -1,5 +1,5 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Rendering;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;

@@ -1,4 +1,6 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+
 
 namespace Draxomel.Desktop;
 

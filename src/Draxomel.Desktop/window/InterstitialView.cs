@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Draxomel.Engine;
-using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Rendering;
+using Raylib_cs;
 
 namespace Draxomel.Desktop;
 

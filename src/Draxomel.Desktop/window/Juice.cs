@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Draxomel.Engine.Core;
 
 namespace Draxomel.Desktop;
 

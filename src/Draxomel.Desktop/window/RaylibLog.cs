@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Draxomel.Engine.Core;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;

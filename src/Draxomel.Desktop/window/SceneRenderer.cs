@@ -1,8 +1,9 @@
 using System.Numerics;
-using Draxomel.Engine;
-using Raylib_cs;
-using EngineColor = Draxomel.Engine.Color;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Rendering;
+using EngineColor = Draxomel.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
+using Raylib_cs;
 
 namespace Draxomel.Desktop;
 
@@ -20,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly (int X, int Y)[] EdgeOffsets = [(-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1)];
 
     private readonly Resources resources;
-    private readonly List<Engine.Texture> uploaded = [];
+    private readonly List<Engine.Assets.Texture> uploaded = [];
     private readonly Upscaler upscaler = new();
     private readonly RenderTexture2D screen;
     private readonly Font font;
@@ -149,7 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawText(item.Text!, item.Centre, size * scale, color, item.Align, edge);
     }
 
-    private unsafe Texture2D GpuCopy(Engine.Texture texture)
+    private unsafe Texture2D GpuCopy(Engine.Assets.Texture texture)
     {
         if (texture.HostData is Texture2D ready)
         {

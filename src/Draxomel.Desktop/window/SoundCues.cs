@@ -1,5 +1,9 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Draxomel.Engine;
-using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Draxomel.Engine.Rendering;
+using Raylib_cs;
 
 namespace Draxomel.Desktop;
 

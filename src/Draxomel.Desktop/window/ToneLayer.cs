@@ -1,3 +1,5 @@
+using Draxomel.Engine.Assets;
+
 namespace Draxomel.Desktop;
 
 /// <summary>

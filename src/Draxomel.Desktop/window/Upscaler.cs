@@ -1,7 +1,8 @@
 using System.Numerics;
-using Draxomel.Engine;
-using Raylib_cs;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Rendering;
 using RayColor = Raylib_cs.Color;
+using Raylib_cs;
 
 namespace Draxomel.Desktop;
 

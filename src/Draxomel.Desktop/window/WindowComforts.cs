@@ -1,4 +1,5 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;

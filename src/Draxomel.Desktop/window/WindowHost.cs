@@ -1,4 +1,7 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Rendering;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;

@@ -1,4 +1,5 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Hosting;
+
 
 namespace Draxomel.Desktop;
 

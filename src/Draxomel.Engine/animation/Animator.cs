@@ -1,4 +1,8 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
+
+namespace Draxomel.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: bool parameters set by the logic,

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Animation;
 
 /// <summary>
 /// An animation state machine loaded from content: bool parameters, named states of one layer,

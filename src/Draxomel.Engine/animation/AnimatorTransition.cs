@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Animation;
 
 /// <summary>
 /// From a state (null: any state) to another, when every condition holds and, with

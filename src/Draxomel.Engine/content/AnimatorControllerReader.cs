@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Animation;
+
+namespace Draxomel.Engine.Content;
 
 /// <summary>
 /// Reads an animator controller file: { "name", "parameters": [...], "default": state,

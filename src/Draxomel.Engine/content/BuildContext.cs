@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Content;
 
 /// <summary>Resolves the names one content tree refers to: its own objects first, then templates.</summary>
 internal sealed class BuildContext

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>A component content asks for, with the members it sets, in file order.</summary>
 internal sealed record ComponentPlan(Type Type, IReadOnlyList<MemberValue> Members);

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>The component classes content may name, by class name, from the engine and the game.</summary>
 public sealed class ComponentTypes

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>A content file that cannot be used, with the file and line that say why.</summary>
 public sealed class ContentException : Exception

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Reflection;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>
 /// The game's content folder, checked at load: physics layers, animator controllers, templates

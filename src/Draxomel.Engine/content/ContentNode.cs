@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>A value of a content file with the line it starts on, so errors can point at it.</summary>
 public sealed class ContentNode

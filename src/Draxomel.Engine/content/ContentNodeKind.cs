@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 public enum ContentNodeKind
 {

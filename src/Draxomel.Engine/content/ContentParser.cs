@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>
 /// Reads content files: JSON with comments and trailing commas, duplicate keys rejected,

@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Reflection;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>
 /// Turns content nodes into checked object plans: component classes and members by name,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Content;
 
 /// <summary>An object tree as content describes it, checked at load.</summary>
 internal sealed record ObjectPlan(

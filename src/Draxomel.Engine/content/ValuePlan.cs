@@ -1,4 +1,7 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Content;
 
 /// <summary>A value content sets on a component member, checked at load and made at each scene build.</summary>
 internal abstract record ValuePlan

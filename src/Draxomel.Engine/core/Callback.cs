@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>Which component callback the runtime is calling; named in error reports.</summary>
 public enum Callback

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// A piece of behaviour or data attached to one <see cref="GameObject"/>.

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// Two streams: the game's debug lines (what the logic writes with its log operation, kept in

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Draxomel.Engine.Physics;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// A named object of a scene: active flag, transform (local position and scale relative to its

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>Where scenes come from: fills a fresh scene for a build index.</summary>
 public interface ISceneSource

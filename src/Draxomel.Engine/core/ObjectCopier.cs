@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// Deep copies of object trees, as spawning needs them: every component field as it is now;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Storage;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// Runs the current scene: fixed ticks, frames, input, tasks and the deferred changes.

@@ -1,4 +1,8 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Storage;
+
+namespace Draxomel.Engine.Core;
 
 /// <summary>Everything a <see cref="Runtime"/> is made from.</summary>
 public sealed class RuntimeSetup

@@ -1,4 +1,8 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Physics;
+
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// The objects of one loaded scene, its templates, its physics world and its bookkeeping lists.

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// The run's one source of chance (PCG32): the same seed gives the same draws on every machine.

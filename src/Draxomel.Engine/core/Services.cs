@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// The few outside services a host hands to the game (a share sheet, an ad client), by type.

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// Tasks that resume later. Each belongs to a component and dies with its object: a task whose

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Core;
 
 /// <summary>What a task waits for before it resumes.</summary>
 public readonly record struct Wait

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>The public state of a component as dumps and state hashes see it, cached per type.</summary>
 internal static class ComponentMembers

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine with no window, as fast as it goes: each step is one frame that owes one

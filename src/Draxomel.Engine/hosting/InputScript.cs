@@ -1,6 +1,7 @@
 using System.Globalization;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// Scripted input: lines "&lt;tick&gt; press &lt;object name&gt;" and "&lt;tick&gt; release &lt;object name&gt;";

@@ -1,8 +1,9 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using Draxomel.Engine.Storage;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// A recorded run: how it started, the store it found, the ticks each of its frames ran and

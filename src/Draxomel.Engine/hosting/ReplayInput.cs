@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// One input as the runtime received it. For a press or release, <see cref="Name"/> is the

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// Plays a <see cref="ReplayFile"/> into a runtime started as the recording's was: frame by

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// Writes a run as <see cref="ReplayFile"/> text while it plays: the runtime calls it at its

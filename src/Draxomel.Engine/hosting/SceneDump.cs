@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// Writes the state of a run as JSON: counters, the <see cref="StateHash"/>, the host's records

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Hosting;
 
 /// <summary>
 /// A 64-bit hash of the state of a run: the host's records, the scene index, the time scale,

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Input;
 
 /// <summary>
 /// Keyboard focus over the current scene's <see cref="Focusable"/> buttons: a ring ordered by

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Input;
 
 /// <summary>
 /// Marks a button that keyboard or gamepad focus can move to (menus have no pointer for those

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Input;
 
 /// <summary>
 /// Binds keyboard or gamepad keys (by name: "Left", "Space", "J", "PadA" ...) to its object:

@@ -1,6 +1,6 @@
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Physics;
 
 /// <summary>The physics library has its own vector type; these are the only crossings.</summary>
 internal static class AetherVectors

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Draxomel.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Physics;
 
 /// <summary>
 /// A box collider centred on its object (plus <see cref="Offset"/>), sized in local units. It

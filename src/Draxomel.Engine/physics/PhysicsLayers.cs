@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Physics;
 
 /// <summary>
 /// Named physics layers (0 to <see cref="MaxLayer"/>) and which pairs of them collide.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Physics;
 
 public sealed class PhysicsSettings
 {

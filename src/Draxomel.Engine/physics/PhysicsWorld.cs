@@ -1,8 +1,9 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
+using Draxomel.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Physics;
 
 /// <summary>
 /// One scene's physics on Aether. Contacts found during the step are queued and handed out by

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Draxomel.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Physics;
 
 /// <summary>
 /// A physics body for its object. The body's position is the object's world position; colliders

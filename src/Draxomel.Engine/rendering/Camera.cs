@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Rendering;
 
 /// <summary>An orthographic camera looking along +z; its view size is half the visible height in world units.</summary>
 public sealed class Camera : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Rendering;
 
 /// <summary>
 /// One thing to draw, in virtual screen pixels (origin top left, y down). A sprite is a box

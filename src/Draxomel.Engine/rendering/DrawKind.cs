@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Engine.Rendering;
 
 public enum DrawKind
 {

@@ -1,14 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Rendering;
 
 /// <summary>
 /// Turns the current scene into a draw list for a virtual screen of <see cref="Width"/> ×
 /// <see cref="Height"/> pixels, back to front, as the scene's camera sees it.
 /// </summary>
 /// <remarks>
-/// The camera is the active "Main Camera" object's <see cref="Engine.Camera"/>, else the first
+/// The camera is the active "Main Camera" object's <see cref="Camera"/>, else the first
 /// active camera of the scene; with none, nothing is drawn. It looks along +z, so the item with
 /// the largest z comes first; equal depths keep creation order. The list and its storage are
 /// reused, so a steady scene builds its frames without allocating.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Rendering;
 
 /// <summary>
 /// A background layer that scrolls slower than the world: every frame it puts its object where

@@ -1,4 +1,7 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object: centred pivot, 100 pixels per world unit, the object's scale.</summary>
 public sealed class SpriteRenderer : Component

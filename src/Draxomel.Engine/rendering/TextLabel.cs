@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Rendering;
 
 /// <summary>A line of text drawn at its object.</summary>
 public sealed class TextLabel : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Rendering;
 
 /// <summary>
 /// Draws what moves between where the last two ticks left it. The world moves 50 times a second

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Storage;
 
 /// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old contents or the new ones:

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Storage;
 
 /// <summary>Where the game keeps the files that must outlive a run.</summary>
 public static class DataFolders

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Storage;
 
 /// <summary>
 /// Flushes a folder's own entry list to disk. On Linux a rename is only lasting once the folder

@@ -1,6 +1,7 @@
 using System.Text;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Storage;
 
 /// <summary>
 /// The save store on disk: store.json in a data folder, one JSON object of strings in the order

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Storage;
 
 /// <summary>
 /// The key-value store of strings. Reads come from memory; writes are kept in memory and made

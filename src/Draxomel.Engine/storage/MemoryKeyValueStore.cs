@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Storage;
 
 /// <summary>A store that lives in memory only: for tests and runs that must not touch the disk.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Storage;
 
 /// <summary>The store's file format: one JSON object whose values are all strings.</summary>
 internal static class StoreJson

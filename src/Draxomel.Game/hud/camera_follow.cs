@@ -1,5 +1,5 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
 
 namespace Draxomel.Game;
 

@@ -1,5 +1,5 @@
-using Draxomel.Engine;
-using Color = Draxomel.Engine.Color;
+using Color = Draxomel.Engine.Rendering.Color;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Draxomel.Engine;
-using Color = Draxomel.Engine.Color;
+using Color = Draxomel.Engine.Rendering.Color;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game;
 

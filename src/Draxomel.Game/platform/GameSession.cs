@@ -1,4 +1,7 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Content;
+using Draxomel.Engine.Core;
+
 
 namespace Draxomel.Game;
 

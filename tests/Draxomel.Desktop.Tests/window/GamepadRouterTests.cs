@@ -1,4 +1,7 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Physics;
+
 
 namespace Draxomel.Desktop.Tests;
 

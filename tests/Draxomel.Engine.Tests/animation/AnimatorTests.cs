@@ -1,3 +1,6 @@
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Core;
+
 namespace Draxomel.Engine.Tests;
 
 public sealed class AnimatorTests

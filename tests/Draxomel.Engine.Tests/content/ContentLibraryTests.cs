@@ -1,3 +1,8 @@
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Content;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
+
 namespace Draxomel.Engine.Tests;
 
 public sealed class ContentLibraryTests : IDisposable

@@ -1,3 +1,5 @@
+using Draxomel.Engine.Core;
+
 namespace Draxomel.Engine.Tests;
 
 /// <summary>An exception escaping a callback is contained: counted, logged with the object's name, the rest goes on.</summary>

@@ -1,3 +1,5 @@
+using Draxomel.Engine.Core;
+
 namespace Draxomel.Engine.Tests;
 
 /// <summary>A component holding every kind of reference the copier has to remap or keep.</summary>

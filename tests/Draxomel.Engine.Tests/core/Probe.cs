@@ -1,3 +1,5 @@
+using Draxomel.Engine.Core;
+
 namespace Draxomel.Engine.Tests;
 
 /// <summary>

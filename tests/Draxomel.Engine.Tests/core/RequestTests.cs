@@ -1,3 +1,5 @@
+using Draxomel.Engine.Core;
+
 namespace Draxomel.Engine.Tests;
 
 /// <summary>Removals and scene loads asked for inside callbacks: requests, applied at the flush points.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Engine.Tests;
 

@@ -1,3 +1,6 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+
 namespace Draxomel.Engine.Tests;
 
 /// <summary>Scenes built in code, so engine tests need no content files.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Engine.Tests;
 

@@ -1,3 +1,6 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+
 namespace Draxomel.Engine.Tests;
 
 public sealed class FocusRingTests

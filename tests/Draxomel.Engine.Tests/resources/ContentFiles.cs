@@ -1,3 +1,5 @@
+using Draxomel.Engine.Assets;
+
 namespace Draxomel.Engine.Tests;
 
 /// <summary>Finds the repository's content folder by walking up from the test binaries.</summary>

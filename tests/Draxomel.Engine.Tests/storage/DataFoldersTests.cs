@@ -1,3 +1,5 @@
+using Draxomel.Engine.Storage;
+
 namespace Draxomel.Engine.Tests;
 
 public sealed class DataFoldersTests

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Draxomel.Engine.Core;
 using Draxomel.StoreProbe;
 
 namespace Draxomel.Engine.Tests;

@@ -1,4 +1,6 @@
 using System.Text;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Storage;
 
 namespace Draxomel.Engine.Tests;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Draxomel.Engine.Core;
 using Draxomel.StoreProbe;
 
 namespace Draxomel.Engine.Tests;

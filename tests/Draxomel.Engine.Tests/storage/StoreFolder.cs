@@ -1,3 +1,6 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Storage;
+
 namespace Draxomel.Engine.Tests;
 
 /// <summary>A fresh data folder for one test, removed afterwards.</summary>

@@ -1,4 +1,8 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
+
 
 namespace Draxomel.Game.Tests;
 

@@ -1,5 +1,6 @@
 using CsCheck;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Draxomel.Game.Tests;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Draxomel.Engine.Assets;
 
 namespace Draxomel.Game.Tests;
 

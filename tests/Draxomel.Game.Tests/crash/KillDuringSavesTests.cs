@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Draxomel.Game.Tests;

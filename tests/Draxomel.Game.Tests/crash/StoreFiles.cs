@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Storage;
 
 namespace Draxomel.Game.Tests;
 

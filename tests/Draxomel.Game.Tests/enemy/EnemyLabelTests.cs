@@ -1,5 +1,6 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,4 +1,6 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+
 
 namespace Draxomel.Game.Tests;
 

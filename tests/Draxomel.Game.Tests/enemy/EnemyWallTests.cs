@@ -1,5 +1,7 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game.Tests;
 

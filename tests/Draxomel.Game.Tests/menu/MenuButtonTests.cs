@@ -1,4 +1,7 @@
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
+
 
 namespace Draxomel.Game.Tests;
 

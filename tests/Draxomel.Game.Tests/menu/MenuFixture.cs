@@ -1,5 +1,9 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Storage;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game.Tests;
 
@@ -233,7 +236,7 @@ public sealed class RosterTests
     {
         var round = PlayerRound.Start("final");
         var button = round.Scene.Find("display_form_ch")!;
-        button.GetComponent<Draxomel.Engine.SpriteRenderer>()!.Sprite = round.Untouched();
+        button.GetComponent<Draxomel.Engine.Rendering.SpriteRenderer>()!.Sprite = round.Untouched();
 
         round.Tick();
 
@@ -271,7 +274,7 @@ public sealed class RosterTests
     {
         for (ulong seed = 1; ; seed++)
         {
-            if (new Draxomel.Engine.SeededRandom(seed).Range(min, max) == value)
+            if (new Draxomel.Engine.Core.SeededRandom(seed).Range(min, max) == value)
             {
                 return seed;
             }

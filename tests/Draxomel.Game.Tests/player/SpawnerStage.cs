@@ -1,5 +1,6 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Draxomel.Engine.Assets;
 
 namespace Draxomel.Game.Tests;
 

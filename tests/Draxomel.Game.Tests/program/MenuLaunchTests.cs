@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game.Tests;
 

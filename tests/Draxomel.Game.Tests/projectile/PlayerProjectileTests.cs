@@ -1,5 +1,4 @@
 using System.Numerics;
-using Draxomel.Engine;
 using static Draxomel.Game.GameComponent;
 using static Draxomel.Game.Tests.ProjectileStage;
 

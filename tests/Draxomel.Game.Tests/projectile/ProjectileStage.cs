@@ -1,5 +1,8 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Storage;
 
 namespace Draxomel.Game.Tests;
 

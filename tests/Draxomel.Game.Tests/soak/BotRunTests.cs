@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Draxomel.Desktop;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Storage;
 
 namespace Draxomel.Game.Tests;
 

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Draxomel.Desktop;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Storage;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
 using Xunit.Abstractions;
 
 namespace Draxomel.Game.Tests;
@@ -30,7 +32,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             .Select(i => RunShard(seed: 1000 + (ulong)i, ticks)));
         var wall = clock.Elapsed;
 
-        var hours = reports.Sum(static r => r.Ticks) / (double)Engine.Runtime.TicksPerSecond / 3600;
+        var hours = reports.Sum(static r => r.Ticks) / (double)Engine.Core.Runtime.TicksPerSecond / 3600;
         output.WriteLine($"{reports.Length} shards, {hours:F1} game hours in {wall.TotalMinutes:F1} minutes of wall time");
         foreach (var r in reports)
         {

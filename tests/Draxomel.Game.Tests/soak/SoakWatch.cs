@@ -1,6 +1,7 @@
 using System.Numerics;
 using Draxomel.Desktop;
-using Draxomel.Engine;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Game.Tests;
 

@@ -1,3 +1,6 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
@@ -61,7 +64,7 @@ public sealed class RecordsTests
         var session = Sessions.Start(scene: SceneMap.Exit);
         session.Run(50);
         session.Runtime.TimeScale = 0;
-        new Draxomel.Engine.HeadlessHost(session.Runtime).Run(maxTicks: null, maxSteps: 500);
+        new Draxomel.Engine.Hosting.HeadlessHost(session.Runtime).Run(maxTicks: null, maxSteps: 500);
         Assert.False(session.Runtime.QuitRequested);
 
         session.Runtime.TimeScale = 1;

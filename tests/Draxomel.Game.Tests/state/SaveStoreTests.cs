@@ -1,3 +1,6 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
+
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
@@ -118,6 +121,6 @@ public sealed class SaveStoreTests
         session.Run(1);
 
         Assert.Equal(line, session.Runtime.Log.DebugLines[0]);
-        Assert.Equal(viewSize, session.Runtime.Scene.Find("Main Camera")!.GetComponent<Draxomel.Engine.Camera>()!.ViewSize);
+        Assert.Equal(viewSize, session.Runtime.Scene.Find("Main Camera")!.GetComponent<Draxomel.Engine.Rendering.Camera>()!.ViewSize);
     }
 }

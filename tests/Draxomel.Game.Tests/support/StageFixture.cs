@@ -1,5 +1,9 @@
 using System.Numerics;
-using Draxomel.Engine;
+using Draxomel.Engine.Animation;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using Draxomel.Engine.Rendering;
+using Draxomel.Engine.Storage;
 
 namespace Draxomel.Game.Tests;
 

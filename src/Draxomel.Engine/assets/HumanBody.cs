@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Where the parts of a humanoid go on a canvas, in art pixels. One unit (<see cref="U"/>) is a

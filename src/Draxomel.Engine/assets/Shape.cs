@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// A filled area on a canvas in art pixels, tested at pixel centres, with a light term that is 1 on the

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// What a family of characters looks like: colours, build, hair, headgear and weapon, all drawn from

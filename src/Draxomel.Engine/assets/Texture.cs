@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>A picture known by resource name; its pixels are made on demand from its recipe.</summary>
 public sealed class Texture

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>The kinds of picture the generator can draw, their looks and their default pixel size.</summary>
 internal static class PictureKinds

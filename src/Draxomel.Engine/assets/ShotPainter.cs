@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Projectiles, shields, walls and sparks: small bright shapes in the shooter's colour. The player's

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>A rectangle of a texture from (0, 0), drawn with its pivot at the centre.</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// One palette for every picture, so that figures, shots and stages look like one game. A canvas stores

@@ -1,6 +1,6 @@
-using static Draxomel.Engine.LayerShapes;
+using static Draxomel.Engine.Assets.LayerShapes;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// The three scrolling layers of a stage's backdrop, each seamless across its width: the far one

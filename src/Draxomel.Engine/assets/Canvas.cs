@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// A small picture in art pixels: palette inks and an opacity per pixel. Painters fill shapes on it,

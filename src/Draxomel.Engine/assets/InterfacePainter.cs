@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Buttons, panels, the title banner and the ground tiles. Buttons are framed rounded rectangles lit

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Draws the picture of a recipe, the same pixels for the same recipe on every run: pixel art in one

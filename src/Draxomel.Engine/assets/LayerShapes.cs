@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Drawing helpers for background layers that repeat side by side. A layer is painted on a strip

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Player characters and bosses: a humanoid seen from the front, turned a little to the right (bosses

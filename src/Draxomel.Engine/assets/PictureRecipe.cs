@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// How to draw one named picture: its size, the kind of figure it shows and what sets it apart.

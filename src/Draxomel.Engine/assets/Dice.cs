@@ -1,6 +1,7 @@
 using System.Text;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// The chance behind one picture, seeded from a name with FNV-1a over its UTF-8 bytes, so a name gives

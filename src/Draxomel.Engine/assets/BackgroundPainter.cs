@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Stage and menu backdrops: a dithered sky, a sun or moon, then ridges from far to near, each darker

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>Every picture the game can ask for, by resource name.</summary>
 public sealed class ResourceCatalogue

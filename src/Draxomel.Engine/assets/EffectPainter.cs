@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>Short-lived pictures: bursts, impacts, trails, the form-change beam, flashes and shadows.</summary>
 internal static class EffectPainter

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// The walking enemies: birds, beasts, golems, robots, drones, gears and the mammoth, all facing left,

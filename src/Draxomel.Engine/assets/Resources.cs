@@ -1,4 +1,6 @@
-namespace Draxomel.Engine;
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Textures and sprites by resource name, every name through the catalogue. A name the catalogue

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine;
+namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Turns a catalogue file into recipes. The file is read into tokens first, each with its line, so that
