@@ -39,6 +39,9 @@ public sealed class AnimatorController
 
     public string Name { get; }
 
+    // The dump and the state hash read a controller by its name, never by where its class lives.
+    public override string ToString() => Name;
+
     public IReadOnlyList<string> Parameters { get; }
 
     public IReadOnlyList<AnimatorState> States { get; }
