@@ -1,3 +1,4 @@
+using Draxomel.Presentation.Sound;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;

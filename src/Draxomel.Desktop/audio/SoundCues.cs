@@ -5,6 +5,7 @@ using Draxomel.Engine.Input;
 using Draxomel.Engine.Physics;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
+using Draxomel.Presentation.Sound;
 
 namespace Draxomel.Desktop;
 

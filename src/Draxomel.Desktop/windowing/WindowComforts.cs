@@ -1,5 +1,6 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
+using Draxomel.Presentation.Sound;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;

@@ -1,5 +1,6 @@
 using Draxomel.Engine.Core;
 using Draxomel.Game;
+using Draxomel.Presentation.Sound;
 
 namespace Draxomel.Desktop.Tests;
 

@@ -1,7 +1,7 @@
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>The player's say over the sound: the volume setting and the mute key, in front of the output.</summary>
-internal sealed class SoundBoard
+public sealed class SoundBoard
 {
     private readonly ISoundOutput output;
     private float volume;

@@ -1,7 +1,7 @@
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>The game's sound effects, one per thing the player should hear happen.</summary>
-internal enum SoundCue
+public enum SoundCue
 {
     Jump,
     Shot,

@@ -1,7 +1,7 @@
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>The wave of one layer of a synthesised sound.</summary>
-internal enum ToneShape
+public enum ToneShape
 {
     /// <summary>Bright and buzzy; its duty cycle thins it.</summary>
     Square,

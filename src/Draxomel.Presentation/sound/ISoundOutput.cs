@@ -1,7 +1,7 @@
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>Where <see cref="SoundBoard"/> sends its sounds: the audio device, or nothing.</summary>
-internal interface ISoundOutput
+public interface ISoundOutput
 {
     void Play(SoundCue cue);
 

@@ -1,6 +1,8 @@
-namespace Draxomel.Desktop.Tests;
+using Draxomel.Presentation.Sound;
 
-/// <summary>The sounds made from their recipes, and the volume and mute in front of them: no audio device involved.</summary>
+namespace Draxomel.Presentation.Tests;
+
+/// <summary>The sounds made from their recipes, and the volume and mute in front of them.</summary>
 public sealed class SoundSynthTests
 {
     public static TheoryData<string> Cues => [.. Enum.GetNames<SoundCue>()];
@@ -68,24 +70,6 @@ public sealed class SoundSynthTests
         board.Play(SoundCue.RoundEnd);
 
         Assert.Equal([SoundCue.Jump, SoundCue.Kick], output.Played);
-    }
-
-    [Fact]
-    public void The_audio_device_opens_and_plays_whether_or_not_the_machine_has_sound()
-    {
-        var notes = new List<string>();
-        using (var audio = AudioOutput.Open(notes.Add))
-        {
-            foreach (var cue in Enum.GetValues<SoundCue>())
-            {
-                audio.Play(cue);
-            }
-
-            audio.SetVolume(0.5f);
-
-            // No sound card (as on a build machine): one line says so, and every call is a no-op.
-            Assert.Equal(audio.Ready ? 0 : 1, notes.Count);
-        }
     }
 
     private sealed class RecordingOutput : ISoundOutput

@@ -1,12 +1,10 @@
-using Draxomel.Engine.Assets;
-
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>
 /// Renders <see cref="ToneLayer"/>s into mono samples: the game's sounds are made here, from
 /// nothing but these recipes. The same recipe always gives the same samples.
 /// </summary>
-internal static class SoundSynth
+public static class SoundSynth
 {
     public const int SampleRate = 22050;
 

@@ -1,6 +1,4 @@
-using Draxomel.Engine.Assets;
-
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>
 /// One voice of a synthesised sound: a wave whose pitch slides from <see cref="FromHz"/> to
@@ -11,7 +9,7 @@ namespace Draxomel.Desktop;
 /// <param name="Gain">Its peak level before the sound is mixed, 0 to 1.</param>
 /// <param name="Duty">The square wave's share of the period spent high.</param>
 /// <param name="Fall">How fast the tail falls: 1 evenly, higher drops sooner and lingers quieter.</param>
-internal readonly record struct ToneLayer(
+public readonly record struct ToneLayer(
     ToneShape Shape,
     float FromHz,
     float ToHz,

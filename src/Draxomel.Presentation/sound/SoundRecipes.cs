@@ -1,11 +1,11 @@
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>What each sound is made of, as a list of <see cref="ToneLayer"/>s.</summary>
 /// <remarks>
 /// The player's own sounds are bright squares that slide down; the enemies' are rounder
 /// triangles; hits and defeats are noise over a low thump; the menus are short clean ticks.
 /// </remarks>
-internal static class SoundRecipes
+public static class SoundRecipes
 {
     private const ToneShape Sq = ToneShape.Square;
     private const ToneShape Tri = ToneShape.Triangle;
