@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Draxomel.Bot;
 using Draxomel.Engine.Content;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;

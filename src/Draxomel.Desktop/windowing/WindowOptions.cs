@@ -1,3 +1,4 @@
+using Draxomel.Bot;
 using Draxomel.Engine.Hosting;
 
 

@@ -1,7 +1,7 @@
 using Draxomel.Engine.Core;
 
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Bot;
 
 /// <summary>
 /// The bot's fingers: every press is a touch held for a few steps and then released, as a

@@ -1,7 +1,7 @@
 using Draxomel.Engine.Core;
 using Draxomel.Game;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Bot;
 
 /// <summary>
 /// The bot in a round. Every few steps (a person's reaction time) it looks at the stage: it walks
@@ -13,9 +13,6 @@ namespace Draxomel.Desktop;
 /// </summary>
 internal sealed class StagePlay
 {
-    /// <summary>The longest a normal round is played before the bot gives up on it and leaves (4 minutes).</summary>
-    public const int LongestNormalRound = 12_000;
-
     /// <summary>The fever the special attack costs; the readout shows when it is there.</summary>
     private const int SpecialFever = 500;
 
@@ -45,7 +42,7 @@ internal sealed class StagePlay
         var early = timed ? hands.OneIn(25) : hands.OneIn(10);
         leaveAtTick = early ? roundStartTick + hands.Between(300, 1400)
             : timed ? long.MaxValue
-            : roundStartTick + LongestNormalRound;
+            : roundStartTick + AutoPlayer.LongestNormalRound;
     }
 
     /// <summary>The round is over: the bot looks at the stage no more.</summary>

@@ -3,7 +3,7 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Bot;
 
 /// <summary>
 /// What the bot sees of a stage, looked up once when the stage loads: the buttons by the names a

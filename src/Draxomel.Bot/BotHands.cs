@@ -1,7 +1,7 @@
 using Draxomel.Engine.Core;
 
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Bot;
 
 /// <summary>What every part of the bot acts and chooses with: the runtime, its own dice, its fingers and its clock.</summary>
 internal sealed class BotHands

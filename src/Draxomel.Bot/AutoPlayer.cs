@@ -1,7 +1,7 @@
 using Draxomel.Engine.Core;
 using Draxomel.Game;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Bot;
 
 /// <summary>
 /// An autoplay policy that plays the whole application as a person would: in the menus it picks
@@ -17,8 +17,11 @@ namespace Draxomel.Desktop;
 /// script or a hand, and a seeded run repeats. Call <see cref="Step"/> once per host step, between
 /// frames, where input arrives. It allocates nothing while it plays.
 /// </remarks>
-internal sealed class AutoPlayer
+public sealed class AutoPlayer
 {
+    /// <summary>The longest a normal round is played before the bot gives up on it and leaves (4 minutes).</summary>
+    public const int LongestNormalRound = 12_000;
+
     private readonly BotHands hands;
     private readonly MenuPlay menu;
     private readonly StagePlay stage;
@@ -40,7 +43,7 @@ internal sealed class AutoPlayer
     public long Inputs => hands.Presses + hands.Releases;
 
     /// <summary>The bot's seed for a run's seed: a different stream from the game's, derived from it.</summary>
-    public static ulong SeedFor(ulong runSeed)
+    private static ulong SeedFor(ulong runSeed)
     {
         // The finaliser of SplitMix64: nearby run seeds give unrelated bot seeds.
         var z = runSeed + 0x9E3779B97F4A7C15UL;

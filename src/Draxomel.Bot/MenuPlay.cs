@@ -1,7 +1,7 @@
 using Draxomel.Engine.Core;
 using Draxomel.Game;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Bot;
 
 /// <summary>
 /// The bot in the menus: it picks the mode it has played least (now and then any mode), walks
