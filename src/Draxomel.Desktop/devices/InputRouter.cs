@@ -1,5 +1,6 @@
 using System.Numerics;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
 using Raylib_cs;
 
@@ -10,9 +11,8 @@ namespace Draxomel.Desktop;
 /// frame, before the frame's ticks.
 /// </summary>
 /// <remarks>
-/// A press is handed on at once. Its release waits until a tick has run since the press (or time
-/// stands still, or half a second of frames has gone by), so that a tap shorter than a frame still
-/// reaches the game's tick code as a held button. Keys come from raylib's pressed queue, which
+/// A press is handed on at once; its release waits as <see cref="HeldPress"/> says, so that a tap
+/// shorter than a frame still reaches the game's tick code as a held button. Keys come from raylib's pressed queue, which
 /// keeps taps that a per-frame "is pressed" check would miss. The mouse has no such queue: a
 /// click whose down and up both fall between two frames never shows in raylib's state.
 /// <para>
@@ -25,7 +25,6 @@ namespace Draxomel.Desktop;
 /// </remarks>
 internal sealed class InputRouter
 {
-    private const int MaxFramesHeldForATick = 30;
     private const int Pointer = 0;
 
     private readonly List<Held> heldKeys = [];
@@ -98,7 +97,7 @@ internal sealed class InputRouter
             }
 
             var target = key == KeyboardKey.Enter ? focus.Current : null;
-            heldKeys.Add(new Held(key, name, runtime.Tick, runtime.Frame, Up: false, target));
+            heldKeys.Add(new Held(key, name, HeldPress.Now(runtime), Up: false, target));
             if (target is not null)
             {
                 runtime.Press(target);
@@ -145,7 +144,7 @@ internal sealed class InputRouter
                 heldKeys[i] = h;
             }
 
-            if (h.Up && h.MayRelease(runtime))
+            if (h.Up && h.Press.MayRelease(runtime))
             {
                 heldKeys.RemoveAt(i);
                 if (h.Target is { } target)
@@ -167,7 +166,7 @@ internal sealed class InputRouter
         {
             if (down)
             {
-                heldPointer = new Held(KeyboardKey.Null, "pointer", runtime.Tick, runtime.Frame, Up: false);
+                heldPointer = new Held(KeyboardKey.Null, "pointer", HeldPress.Now(runtime), Up: false);
                 if (runtime.PointerDown(Pointer, pointerWorld) is { } hit)
                 {
                     ObjectPressed?.Invoke(hit);
@@ -190,7 +189,7 @@ internal sealed class InputRouter
             heldPointer = h;
         }
 
-        if (h.Up && h.MayRelease(runtime))
+        if (h.Up && h.Press.MayRelease(runtime))
         {
             heldPointer = null;
             runtime.PointerUp(Pointer);
@@ -213,9 +212,5 @@ internal sealed class InputRouter
     private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <param name="Target">The focused button Enter pressed; null for a key that went to the bindings.</param>
-    private readonly record struct Held(KeyboardKey Key, string Name, long PressTick, long PressFrame, bool Up, GameObject? Target = null)
-    {
-        public bool MayRelease(Runtime runtime) =>
-            runtime.Tick > PressTick || runtime.TimeScale == 0 || runtime.Frame - PressFrame >= MaxFramesHeldForATick;
-    }
+    private readonly record struct Held(KeyboardKey Key, string Name, HeldPress Press, bool Up, GameObject? Target = null);
 }

@@ -1,7 +1,3 @@
-using Draxomel.Bot;
-using Draxomel.Engine.Hosting;
-
-
 namespace Draxomel.Desktop;
 
 /// <summary>How <see cref="WindowHost.Run"/> opens its window and when it ends on its own.</summary>
@@ -44,9 +40,6 @@ internal sealed class WindowOptions
     /// <summary>The share sheet whose notice the window shows.</summary>
     public ClipboardShareSheet? ShareSheet { get; init; }
 
-    /// <summary>When set, the window plays this recording, one recorded frame per drawn frame, and closes at its end.</summary>
-    public ReplayPlayer? Replay { get; init; }
-
-    /// <summary>When set, the bot plays: it takes one step per frame, before the player's input is read.</summary>
-    public AutoPlayer? Bot { get; init; }
+    /// <summary>The bot plays (it takes its steps through the frame driver): it also closes an interstitial once its close button shows.</summary>
+    public bool BotPlays { get; init; }
 }
