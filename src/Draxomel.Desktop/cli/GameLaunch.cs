@@ -107,10 +107,10 @@ internal static class GameLaunch
             }
         }
 
-        // Both hosts drive the game through the same driver; headless, a step stands for 1/50 s of the ad client's clock.
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
         if (options.Headless)
         {
+            // No real time headless: a step stands for 1/50 s of the ad client's clock, so a run repeats.
             driver.FrameEnded += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
         }
 
