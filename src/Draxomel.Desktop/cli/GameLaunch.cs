@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Draxomel.Bot;
 using Draxomel.Engine.Content;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
@@ -106,22 +107,26 @@ internal static class GameLaunch
             }
         }
 
-        var player = replay is null ? null : new ReplayPlayer(replay);
+        var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
+        if (options.Headless)
+        {
+            // No real time headless: a step stands for 1/50 s of the ad client's clock, so a run repeats.
+            driver.FrameEnded += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
+        }
+
+        if (options.Bot)
+        {
+            driver.FrameEnded += new AutoPlayer(session.Runtime, session.Runtime.Random.Seed).Step;
+        }
+
         var exit = 0;
         if (options.Headless)
         {
-            var host = player is null ? new HeadlessHost(session.Runtime, script) : new HeadlessHost(session.Runtime, player);
-            host.Stepped += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
-            if (options.Bot)
-            {
-                host.Stepped += new AutoPlayer(session.Runtime, session.Runtime.Random.Seed).Step;
-            }
-
-            host.Run(options.Ticks);
+            new HeadlessHost(driver, replay is null ? script : null).Run(options.Ticks);
         }
         else
         {
-            exit = WindowHost.Run(session.Runtime, new WindowOptions
+            exit = WindowHost.Run(driver, new WindowOptions
             {
                 ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
                 Frames = options.Frames,
@@ -136,8 +141,7 @@ internal static class GameLaunch
                 SettingsWritable = settingsWritable,
                 Ads = ads,
                 ShareSheet = shareSheet,
-                Replay = player,
-                Bot = options.Bot ? new AutoPlayer(session.Runtime, session.Runtime.Random.Seed) : null,
+                BotPlays = options.Bot,
             });
         }
 

@@ -3,26 +3,38 @@ using Draxomel.Engine.Core;
 namespace Draxomel.Engine.Hosting;
 
 /// <summary>
-/// Runs the engine with no window, as fast as it goes: each step is one frame that owes one
-/// tick at normal speed. Scripted input arrives before the step it is due at. A replay instead
-/// steps as its recording did, one recorded frame per step, and ends with it.
+/// Runs the engine with no window, as fast as it goes, through a <see cref="FrameDriver"/>: each
+/// step is one frame that owes one tick at normal speed. Scripted input arrives before the step
+/// it is due at. A replay instead steps as its recording did, one recorded frame per step, and
+/// ends with it.
 /// </summary>
 public sealed class HeadlessHost
 {
-    private readonly Runtime runtime;
-    private readonly InputScript? script;
-    private readonly ReplayPlayer? replay;
+    private readonly FrameDriver driver;
 
     public HeadlessHost(Runtime runtime, InputScript? script = null)
+        : this(new FrameDriver(runtime), script)
     {
-        this.runtime = runtime;
-        this.script = script;
     }
 
     public HeadlessHost(Runtime runtime, ReplayPlayer replay)
+        : this(new FrameDriver(runtime, replay))
     {
-        this.runtime = runtime;
-        this.replay = replay;
+    }
+
+    /// <param name="script">Input for a live run; a driver that plays a recording takes none.</param>
+    public HeadlessHost(FrameDriver driver, InputScript? script = null)
+    {
+        if (script is not null && driver.Replay is not null)
+        {
+            throw new ArgumentException("A replay brings its own input: it takes no script.", nameof(script));
+        }
+
+        this.driver = driver;
+        if (script is not null)
+        {
+            driver.Input += () => script.Deliver(driver.Runtime, Steps);
+        }
     }
 
     /// <summary>Steps run so far.</summary>
@@ -41,23 +53,16 @@ public sealed class HeadlessHost
     /// </summary>
     public void Run(long? maxTicks, long? maxSteps = null)
     {
-        var stepCap = maxSteps ?? (maxTicks is long t && replay is null ? (t * 10) + 1000 : long.MaxValue);
+        var runtime = driver.Runtime;
+        var stepCap = maxSteps ?? (maxTicks is long t && driver.Replay is null ? (t * 10) + 1000 : long.MaxValue);
         while (!runtime.QuitRequested && (maxTicks is null || runtime.Tick < maxTicks) && Steps < stepCap)
         {
-            if (replay is not null)
+            if (driver.Advance(1.0) == FrameOutcome.Ended)
             {
-                if (!replay.AdvanceFrame(runtime))
-                {
-                    return;
-                }
-            }
-            else
-            {
-                script?.Deliver(runtime, Steps);
-                runtime.AdvanceFrame(1.0);
+                return;
             }
 
-            runtime.EndFrame();
+            driver.EndFrame();
             Steps++;
             Stepped?.Invoke();
         }

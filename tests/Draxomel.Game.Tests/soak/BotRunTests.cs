@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Draxomel.Desktop;
+using Draxomel.Bot;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Draxomel.Bot;
 using Draxomel.Desktop;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Draxomel.Bot;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
 using Xunit.Abstractions;
@@ -50,7 +51,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.Equal(0, r.NonFinite);
             Assert.InRange(r.MaxObjects, 1, SoakWatch.ObjectCap);
             Assert.All(r.RoundsStarted, static n => Assert.True(n > 0, "every mode is played"));
-            Assert.InRange(r.LongestRound[0], 1, Desktop.StagePlay.LongestNormalRound + SoakWatch.RoundSlack);
+            Assert.InRange(r.LongestRound[0], 1, AutoPlayer.LongestNormalRound + SoakWatch.RoundSlack);
             Assert.True(r.HeapAtQuarter > 0, $"seed {r.Seed}: the main menu never opened after a quarter of the run");
             Assert.True(
                 r.HeapAtEnd <= r.HeapAtQuarter * (1 + HeapGrowth),

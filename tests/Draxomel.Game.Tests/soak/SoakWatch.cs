@@ -1,5 +1,5 @@
 using System.Numerics;
-using Draxomel.Desktop;
+using Draxomel.Bot;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Physics;
 
@@ -170,7 +170,7 @@ internal sealed class SoakWatch
     }
 
     // Timed rounds run out with their clock; normal rounds end by health, or the bot gives up on them.
-    private long Limit() => mode > 0 ? TimedRound + bonus : StagePlay.LongestNormalRound;
+    private long Limit() => mode > 0 ? TimedRound + bonus : AutoPlayer.LongestNormalRound;
 
     private void EndRound(int nextScene)
     {

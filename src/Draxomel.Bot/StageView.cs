@@ -1,0 +1,172 @@
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Rendering;
+using Draxomel.Game;
+
+namespace Draxomel.Bot;
+
+/// <summary>
+/// What the bot sees of a stage, looked up once when the stage loads: the buttons by the names a
+/// player reads on them, the readouts, the player's body, the form picture and the pause panel.
+/// The enemies come and go, so they are looked for afresh at every decision.
+/// </summary>
+internal sealed class StageView
+{
+    // The names copies get: each copy adds "(Clone)" to the name of what it was copied from.
+    private static readonly string[] EnemyNames = ["enemyObj(Clone)", "mammothObj(Clone)", "char_arc", "char_arctovrin"];
+    private static readonly string[] FinalNames = ["finalatk1", "finalatk2", "finalatk3", "finalatk4", "finalatk5"];
+
+    private readonly GameObject?[] finals = new GameObject?[FinalNames.Length];
+    private Scene? scene;
+    private IReadOnlyList<GameObject> pos = [];
+    private SpriteRenderer? formPicture;
+    private game_display? fever;
+
+    public GameObject? Left { get; private set; }
+
+    public GameObject? Right { get; private set; }
+
+    public GameObject? Jump { get; private set; }
+
+    public GameObject? Atk1 { get; private set; }
+
+    public GameObject? Atk2 { get; private set; }
+
+    public GameObject? Atk3 { get; private set; }
+
+    public GameObject? Form { get; private set; }
+
+    public GameObject? Pause { get; private set; }
+
+    public GameObject? Back { get; private set; }
+
+    public GameObject? PausePanel { get; private set; }
+
+    public GameObject? Body { get; private set; }
+
+    /// <summary>The stage has the five weapon buttons of the final mode.</summary>
+    public bool HasFinalWeapons => finals[0] is not null;
+
+    /// <summary>The pause panel is up: the game stands still.</summary>
+    public bool Paused => PausePanel is { ActiveInHierarchy: true };
+
+    /// <summary>The third attack button shows: a hidden one is squashed to nothing.</summary>
+    public bool Atk3Shown => Atk3 is { } b && b.LocalScale.X != 0 && b.LocalScale.Y != 0;
+
+    /// <summary>The form button shows a form to change into (a character without one shows the empty picture).</summary>
+    public bool FormOffered => formPicture?.Sprite is { } s && s.Name != "char_null";
+
+    /// <summary>The fever readout.</summary>
+    public int Fever => fever?.current_value ?? 0;
+
+    public void Look(Scene stage)
+    {
+        scene = stage;
+        Left = stage.Find("left");
+        Right = stage.Find("right");
+        Jump = stage.Find("jump");
+        Atk1 = stage.Find("atk1");
+        Atk2 = stage.Find("atk2");
+        Atk3 = stage.Find("atk3");
+        Form = stage.Find("form");
+        Pause = stage.Find("pause");
+        Back = stage.Find("back");
+        Body = stage.Find("user_main");
+        var panels = stage.FindAll("pause_panel");
+        PausePanel = panels.Count > 0 ? panels[0] : null;
+        pos = stage.FindAll("pos");
+        formPicture = stage.Find("display_form_ch")?.GetComponent<SpriteRenderer>();
+        fever = stage.Find("Fever")?.GetComponent<game_display>();
+        for (var i = 0; i < finals.Length; i++)
+        {
+            finals[i] = stage.Find(FinalNames[i]);
+        }
+    }
+
+    /// <summary>Lets go of the stage that has gone, so that nothing of it outlives it here.</summary>
+    public void Forget()
+    {
+        scene = null;
+        Left = Right = Jump = Atk1 = Atk2 = Atk3 = Form = Pause = Back = PausePanel = Body = null;
+        pos = [];
+        formPicture = null;
+        fever = null;
+        Array.Clear(finals);
+    }
+
+    /// <summary>Final weapon button <paramref name="index"/> (0 to 4).</summary>
+    public GameObject? Final(int index) => finals[index];
+
+    /// <summary>The <paramref name="index"/>-th of the round spots shown on the pause panel, or null.</summary>
+    public GameObject? PosSpot(int index)
+    {
+        var seen = 0;
+        for (var i = 0; i < pos.Count; i++)
+        {
+            if (pos[i].ActiveInHierarchy && seen++ == index)
+            {
+                return pos[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The round spots shown now.</summary>
+    public int PosSpots
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < pos.Count; i++)
+            {
+                if (pos[i].ActiveInHierarchy)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// The horizontal offset from <paramref name="x"/> to the nearest enemy standing on the stage
+    /// (not one fallen far below it), or null when there is none.
+    /// </summary>
+    public float? NearestEnemy(float x)
+    {
+        if (scene is null)
+        {
+            return null;
+        }
+
+        float? best = null;
+        foreach (var name in EnemyNames)
+        {
+            var list = scene.FindAll(name);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (!e.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                var p = e.Position;
+                if (p.Y < -20)
+                {
+                    continue;
+                }
+
+                var dx = p.X - x;
+                if (best is not { } b || MathF.Abs(dx) < MathF.Abs(b))
+                {
+                    best = dx;
+                }
+            }
+        }
+
+        return best;
+    }
+}

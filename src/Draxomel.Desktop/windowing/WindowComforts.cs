@@ -1,0 +1,205 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+using Draxomel.Presentation.Sound;
+using Raylib_cs;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// What the window adds around the game for the player's comfort: sound, the gamepad, the
+/// controls panel (F1), the mute key (M), the pause while the window is in the background, and
+/// keeping the window's place in the settings. None of it touches the game's rules or clock.
+/// </summary>
+/// <remarks>
+/// The host asks <see cref="HoldsGame"/> first each frame: while the controls panel is up or
+/// the focus pause holds, the game stands still as it does under an interstitial (no game
+/// frames at all) and this class reads the frame's input itself. Otherwise the host polls the
+/// keyboard, then <see cref="PollPad"/>, runs the game's frame and hands the scene to
+/// <see cref="Heard"/> for its sounds.
+/// </remarks>
+internal sealed class WindowComforts : IDisposable
+{
+    // Asking the desktop where the window is costs a round trip: a few times a second is plenty.
+    private const int PlacementEveryFrames = 10;
+
+    private readonly Runtime runtime;
+    private readonly AudioOutput audio;
+    private readonly SoundBoard sound;
+    private readonly SoundCues cues;
+    private readonly GamepadRouter pad;
+    private readonly FocusPause focusPause;
+    private readonly StatusNotice notice = new();
+    private readonly WindowPlacementKeeper? keeper;
+    private WindowPlacement windowed;
+    private int frames;
+    private bool controlsShown;
+
+    public WindowComforts(Runtime runtime, FocusRing focus, InputRouter input, WindowOptions options)
+    {
+        this.runtime = runtime;
+        audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"));
+        sound = new SoundBoard(audio, options.Volume);
+        cues = new SoundCues(sound.Play);
+        pad = new GamepadRouter(focus);
+
+        // A run that ends itself (a screenshot) is not the player's: it neither pauses nor moves the settings.
+        var selfEnding = options.Frames > 0 || options.ScreenshotPath is not null;
+        focusPause = new FocusPause(options.PauseOnFocusLoss && !selfEnding);
+
+        input.ControlsToggled += ToggleControls;
+        input.MuteToggled += ToggleMute;
+        input.ObjectPressed += cues.Pressed;
+        input.KeyPressed += OnKeyPressed;
+        input.FocusMoved += cues.FocusMoved;
+        pad.ControlsToggled += ToggleControls;
+        pad.ObjectPressed += cues.Pressed;
+        pad.KeyPressed += OnKeyPressed;
+        pad.FocusMoved += cues.FocusMoved;
+
+        windowed = new WindowPlacement(options.X ?? 0, options.Y ?? 0, options.Width, options.Height, options.Fullscreen);
+        (int, int)? requested = null;
+        if (options.X is { } x && options.Y is { } y && windowed.CornerOnAny(Monitors()))
+        {
+            Raylib.SetWindowPosition(x, y);
+            requested = (x, y);
+        }
+
+        if (!selfEnding && options.SettingsPath is { } path)
+        {
+            keeper = new WindowPlacementKeeper(path, options.SettingsWritable, requested, static line => Console.Error.WriteLine($"draxomel: {line}"));
+        }
+    }
+
+    /// <summary>
+    /// Whether the game stands still this frame; if so, this frame's keys, clicks and pad
+    /// buttons have been read here and none reaches the game.
+    /// </summary>
+    public bool HoldsGame()
+    {
+        frames++;
+        if (frames % PlacementEveryFrames == 1)
+        {
+            TrackPlacement();
+        }
+
+        var focused = Raylib.IsWindowFocused();
+        focusPause.Update(focused, runtime.TimeScale == 0);
+        if (!controlsShown && !focusPause.Paused)
+        {
+            return false;
+        }
+
+        var padDown = pad.Absorb(GamepadReader.Read());
+        var anyKey = ReadHeldKeys();
+        var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (controlsShown)
+        {
+            if (click || (padDown & (PadButtons.Back | PadButtons.B | PadButtons.Start)) != 0)
+            {
+                controlsShown = false;
+            }
+        }
+        else if (focused && (click || anyKey || (padDown & (PadButtons.A | PadButtons.Start)) != 0))
+        {
+            focusPause.Resume();
+        }
+
+        return true;
+    }
+
+    /// <summary>After the keyboard: this frame's gamepad reading goes to the game.</summary>
+    public void PollPad(float dt) => pad.Update(runtime, GamepadReader.Read(), dt);
+
+    /// <summary>After the game's frame: the sounds it made.</summary>
+    public void Heard(Scene scene) => cues.Observe(scene);
+
+    /// <summary>The window's own panels, over the scene and the game's other overlays.</summary>
+    public void Draw(SceneRenderer renderer)
+    {
+        if (controlsShown)
+        {
+            ControlsOverlay.Draw(renderer, GamepadReader.Connected());
+        }
+        else if (focusPause.Paused)
+        {
+            FocusPause.Draw(renderer, Raylib.IsWindowFocused());
+        }
+
+        notice.Draw(renderer, Raylib.GetTime());
+    }
+
+    public void Dispose()
+    {
+        TrackPlacement();
+        keeper?.Close();
+        audio.Dispose();
+    }
+
+    private void OnKeyPressed(string key) => cues.KeyPressed(runtime.Scene, key);
+
+    private void ToggleControls() => controlsShown = !controlsShown;
+
+    private void ToggleMute() => notice.Show(sound.ToggleMute() ? "Sound off" : "Sound on", Raylib.GetTime());
+
+    /// <returns>Whether a key other than the window's own went down.</returns>
+    private bool ReadHeldKeys()
+    {
+        var other = false;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            else if (key == KeyboardKey.M)
+            {
+                ToggleMute();
+            }
+            else if (key is KeyboardKey.F1 or KeyboardKey.Escape && controlsShown)
+            {
+                controlsShown = false;
+            }
+            else if (key is not (KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper))
+            {
+                other = true;
+            }
+        }
+
+        return other;
+    }
+
+    private void TrackPlacement()
+    {
+        if (keeper is null || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // In fullscreen the window fills the monitor; what is kept is where it goes back to.
+            windowed = windowed with { Fullscreen = true };
+        }
+        else
+        {
+            var corner = Raylib.GetWindowPosition();
+            windowed = new WindowPlacement((int)corner.X, (int)corner.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Fullscreen: false);
+        }
+
+        keeper.Observe(windowed, Raylib.GetTime());
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return list;
+    }
+}

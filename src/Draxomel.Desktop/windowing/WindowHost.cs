@@ -1,0 +1,232 @@
+using Draxomel.Engine.Assets;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Rendering;
+using Raylib_cs;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// The desktop window around a <see cref="FrameDriver"/>: opens the window, reads the keyboard,
+/// the mouse and the pad into the game, draws its scene on a 1280 × 720 virtual screen shown
+/// letterboxed, and plays its sounds. What a frame does to the game is the driver's business.
+/// </summary>
+/// <remarks>
+/// A frame: the window's own panels read their input and say whether they hold the game (see
+/// <see cref="WindowComforts"/>); if not, the clocks of the ad client and the share notice run
+/// and a showing interstitial holds the game instead, reading the input itself → the driver's
+/// frame (the devices' input, the ticks real time owes, the frame callbacks) → the sounds and
+/// effects it made → draw (the scene, the keyboard focus, the share notice or the interstitial,
+/// the window's panels) → the driver ends the frame. The run ends when the window is closed,
+/// the game quits, a replay reaches its end, or the requested number of frames (and screenshot)
+/// is done.
+/// </remarks>
+internal sealed class WindowHost : IDisposable
+{
+    // After a stall (a dragged or minimised window) the game catches up at most this much.
+    private const float MaxFrameSeconds = 0.25f;
+
+    private readonly FrameDriver driver;
+    private readonly Runtime runtime;
+    private readonly WindowOptions options;
+    private readonly FrameBuilder frame = new() { Blend = new TickBlend() };
+    private readonly Juice juice = new();
+    private readonly JuiceView juiceView;
+    private readonly FocusRing focus;
+    private readonly InputRouter input;
+    private readonly WindowComforts comforts;
+    private readonly InterstitialView interstitial;
+    private readonly SceneRenderer renderer;
+    private readonly Action drawOverlays;
+    private Letterbox box;
+    private float seconds;
+
+    private WindowHost(FrameDriver driver, WindowOptions options)
+    {
+        this.driver = driver;
+        this.options = options;
+        runtime = driver.Runtime;
+        juiceView = new JuiceView(juice);
+        focus = new FocusRing(runtime);
+        input = new InputRouter(focus);
+        input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
+        comforts = new WindowComforts(runtime, focus, input, options);
+
+        // Only once the comforts have put the window where the settings keep it.
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        interstitial = new InterstitialView(runtime.Resources);
+        renderer = new SceneRenderer(runtime.Resources);
+        box = Letterbox.For(options.Width, options.Height);
+        drawOverlays = DrawOverlays;
+        driver.Input += ReadDevices;
+    }
+
+    /// <summary>Whether a window can be opened at all: without a display raylib crashes in its first call.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <returns>0 when the run ended normally, 1 when no window could be had or the screenshot failed.</returns>
+    public static int Run(FrameDriver driver, WindowOptions options)
+    {
+        if (!driver.Runtime.HasScene)
+        {
+            throw new InvalidOperationException("Boot the runtime before opening its window.");
+        }
+
+        if (!Open(options))
+        {
+            return 1;
+        }
+
+        int result;
+        using (var host = new WindowHost(driver, options))
+        {
+            result = host.Play();
+        }
+
+        Raylib.CloseWindow();
+        return result;
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+
+        // Before the window goes: the comforts read its last placement.
+        comforts.Dispose();
+    }
+
+    private static bool Open(WindowOptions options)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+            return false;
+        }
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        return true;
+    }
+
+    private int Play()
+    {
+        var framesToRun = options.ScreenshotPath is null ? options.Frames : Math.Max(1, options.Frames);
+        while (!Raylib.WindowShouldClose())
+        {
+            box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            var outcome = driver.Advance(seconds * Runtime.TicksPerSecond, held: Holds());
+            if (outcome == FrameOutcome.Ended)
+            {
+                break;
+            }
+
+            var ran = outcome == FrameOutcome.Ran;
+            if (ran)
+            {
+                comforts.Heard(runtime.Scene);
+                frame.Build(runtime.Scene);
+                juice.Observe(runtime.Scene, seconds);
+                juiceView.Advance(seconds);
+            }
+
+            // Held, the last scene drawn stays as it was, and stays still.
+            renderer.Draw(frame, box, drawOverlays, ran ? juiceView : null);
+            var last = framesToRun > 0 && driver.Frames >= framesToRun;
+            var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
+            driver.EndFrame();
+            if (last)
+            {
+                return saved ? 0 : 1;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Whether something of the window's holds the game this frame; what holds it has read the frame's input.</summary>
+    private bool Holds()
+    {
+        if (comforts.HoldsGame())
+        {
+            return true;
+        }
+
+        options.Ads?.Advance(seconds);
+        options.ShareSheet?.Advance(seconds);
+        if (driver.Replay is not null || options.Ads is not { Showing: true } ads)
+        {
+            return false;
+        }
+
+        // The bot, as a person would, closes the interstitial once its close button is there.
+        if (options.BotPlays)
+        {
+            ads.Close();
+        }
+
+        interstitial.HandleInput(ads, box, Raylib.ToggleBorderlessWindowed);
+        return true;
+    }
+
+    private void ReadDevices()
+    {
+        input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
+        comforts.PollPad(seconds);
+    }
+
+    private void DrawOverlays()
+    {
+        if (options.Ads is { Showing: true } ads)
+        {
+            interstitial.Draw(renderer, ads, box);
+        }
+        else
+        {
+            FocusFrame.Draw(frame, focus.Current, Raylib.GetTime());
+            if (options.ShareSheet is { } sheet)
+            {
+                ShareNoticeView.Draw(renderer, sheet);
+            }
+        }
+
+        comforts.Draw(renderer);
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to {full}.");
+        }
+
+        return saved;
+    }
+}
