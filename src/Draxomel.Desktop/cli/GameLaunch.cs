@@ -4,6 +4,7 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Desktop;
 
@@ -84,6 +85,7 @@ internal static class GameLaunch
                 Settings = settings.ForGame(),
                 ShareSheet = shareSheet,
                 AdClient = ads,
+                Pictures = new PictureGenerator(),
             });
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException)
