@@ -76,18 +76,21 @@ public sealed class Resources
         ArgumentNullException.ThrowIfNull(texture);
         if (!pictures.TryGetValue(texture, out var p))
         {
-            p = catalogue.TryGet(texture.Name, out var recipe) && source is not null
-                ? source.Paint(recipe)
-                : Blank(texture.Width, texture.Height);
+            var (w, h) = (Math.Max(1, texture.Width), Math.Max(1, texture.Height));
+            p = catalogue.TryGet(texture.Name, out var recipe) && source is not null ? source.Paint(recipe) : Blank(w, h);
+
+            // The host uploads the buffer as a w × h texture: a source that got the size wrong must
+            // say so here, by name, not as a stray read in the graphics driver.
+            if (p.Width != w || p.Height != h || p.Rgba.Length != w * h * 4)
+            {
+                throw new InvalidOperationException($"The picture \"{texture.Name}\" was painted {p.Width}x{p.Height} ({p.Rgba.Length} bytes); the catalogue makes it {w}x{h}.");
+            }
+
             pictures[texture] = p;
         }
 
         return p;
     }
 
-    private static Picture Blank(int width, int height)
-    {
-        var (w, h) = (Math.Max(1, width), Math.Max(1, height));
-        return new Picture(w, h, new byte[w * h * 4]);
-    }
+    private static Picture Blank(int width, int height) => new(width, height, new byte[width * height * 4]);
 }

@@ -58,4 +58,14 @@ public sealed class ResourcesTests
         Assert.Contains("\"villain\"", warning, StringComparison.Ordinal);
         Assert.Empty(source.Painted);
     }
+
+    [Fact]
+    public void A_source_that_paints_the_wrong_size_is_refused_by_the_picture_s_name()
+    {
+        var resources = new Resources(Catalogue(), new TinyPictures { Slip = 1 }, new EngineLog());
+
+        var e = Assert.Throws<InvalidOperationException>(() => resources.PixelsOf(resources.LoadTexture("spark")!));
+
+        Assert.Contains("\"spark\" was painted 4x2", e.Message, StringComparison.Ordinal);
+    }
 }

@@ -18,6 +18,9 @@ internal sealed class TinyPictures : IPictureSource
 
     public List<string> Painted { get; } = [];
 
+    /// <summary>Added to every side it paints: a source that gets the size wrong.</summary>
+    public int Slip { get; init; }
+
     public IReadOnlyList<string> Kinds => KindNames;
 
     public IReadOnlyList<string>? StylesOf(string kind) => Styles.GetValueOrDefault(kind);
@@ -25,12 +28,13 @@ internal sealed class TinyPictures : IPictureSource
     public Picture Paint(PictureRecipe recipe)
     {
         Painted.Add(recipe.Name);
-        var rgba = new byte[recipe.Width * recipe.Height * 4];
+        var (w, h) = (recipe.Width + Slip, recipe.Height + Slip);
+        var rgba = new byte[w * h * 4];
         for (var i = 0; i < rgba.Length; i += 4)
         {
             (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)recipe.Name.Length, (byte)recipe.Power, 7, 255);
         }
 
-        return new Picture(recipe.Width, recipe.Height, rgba);
+        return new Picture(w, h, rgba);
     }
 }
