@@ -2,6 +2,7 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Benchmarks;
 
@@ -25,6 +26,7 @@ internal static class NormalRound
                 ModeStart.Apply(ModeStart.Normal, ModeStart.DefaultChar);
                 return SceneMap.FirstNormalStage;
             },
+            Pictures = new PictureGenerator(),
         });
         return (session, new HeadlessHost(session.Runtime, Script()));
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Benchmarks;
 
@@ -55,6 +56,7 @@ internal sealed class StageScenario
                 ModeStart.Apply(ModeStart.Normal, ModeStart.DefaultChar);
                 return null;
             },
+            Pictures = new PictureGenerator(),
         });
         var s = new StageScenario(session);
         s.Runtime.RunTick();

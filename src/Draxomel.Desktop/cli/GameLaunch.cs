@@ -5,6 +5,7 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Desktop;
 
@@ -66,7 +67,7 @@ internal static class GameLaunch
         var shareSheet = options.Headless ? null : new ClipboardShareSheet();
 
         // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
-        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(options.DataDir ?? DataFolders.DefaultDataDirectory(), log);
+        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(options.DataDir ?? DataFolders.DefaultDataDirectory(AppFolder.Name), log);
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
         GameSession session;
@@ -85,6 +86,7 @@ internal static class GameLaunch
                 Settings = settings.ForGame(),
                 ShareSheet = shareSheet,
                 AdClient = ads,
+                Pictures = new PictureGenerator(),
             });
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Draxomel.Engine.Storage;
 
 namespace Draxomel.Desktop;
 
@@ -46,7 +45,7 @@ internal static class SettingsFile
     public static string? DefaultPath()
     {
         var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
-        return config.Length == 0 ? null : Path.Combine(config, DataFolders.AppFolderName, FileName);
+        return config.Length == 0 ? null : Path.Combine(config, AppFolder.Name, FileName);
     }
 
     /// <summary>The settings in <paramref name="path"/>; a missing file gives the defaults without a word.</summary>

@@ -11,20 +11,23 @@ internal sealed class CatalogueParser
 {
     private const int MaxSide = 8192;
     private readonly string path;
+    private readonly IPictureSource? source;
     private readonly List<Token> tokens;
     private readonly Dictionary<string, (List<string> Items, int Line)> lists = new(StringComparer.Ordinal);
     private readonly List<Entry> entries = [];
     private int at;
 
-    private CatalogueParser(string path, List<Token> tokens)
+    private CatalogueParser(string path, IPictureSource? source, List<Token> tokens)
     {
         this.path = path;
+        this.source = source;
         this.tokens = tokens;
     }
 
-    public static List<PictureRecipe> Parse(string path, byte[] bytes)
+    /// <summary>With a source, every kind and style must be one it paints; without one, any string goes.</summary>
+    public static List<PictureRecipe> Parse(string path, byte[] bytes, IPictureSource? source)
     {
-        var parser = new CatalogueParser(path, Tokenise(path, bytes));
+        var parser = new CatalogueParser(path, source, Tokenise(path, bytes));
         parser.ReadRoot();
         return parser.Expand();
     }
@@ -137,7 +140,9 @@ internal sealed class CatalogueParser
             {
                 case "kind":
                     var kind = ReadString("a kind");
-                    e.Kind = PictureKinds.IsKind(kind.Text!) ? kind.Text : throw Fail(kind.Line, $"unknown kind \"{kind.Text}\" (known: {string.Join(", ", PictureKinds.Kinds)})");
+                    e.Kind = source is null || source.StylesOf(kind.Text!) is not null
+                        ? kind.Text
+                        : throw Fail(kind.Line, $"unknown kind \"{kind.Text}\" (known: {string.Join(", ", source.Kinds)})");
                     break;
                 case "size":
                     e.Size = ReadPair("size", MaxSide);
@@ -211,9 +216,9 @@ internal sealed class CatalogueParser
             throw Fail(e.Line, "\"keys\" goes with \"pattern\", and only with it");
         }
 
-        if (!PictureKinds.HasStyle(e.Kind, e.Style))
+        if (e.Style.Length > 0 && source?.StylesOf(e.Kind) is { } styles && !styles.Contains(e.Style, StringComparer.Ordinal))
         {
-            throw Fail(e.StyleLine, $"the kind \"{e.Kind}\" has no style \"{e.Style}\" (known: {string.Join(", ", PictureKinds.StylesOf(e.Kind))})");
+            throw Fail(e.StyleLine, $"the kind \"{e.Kind}\" has no style \"{e.Style}\" (known: {string.Join(", ", styles)})");
         }
 
         if (e.Cut is { } cut && (cut.W > e.Size.Value.W || cut.H > e.Size.Value.H))

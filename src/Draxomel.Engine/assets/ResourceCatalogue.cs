@@ -13,12 +13,13 @@ public sealed class ResourceCatalogue
 
     /// <summary>
     /// Reads a catalogue file: JSON with comments and trailing commas, strict otherwise. A bad file is a
-    /// <see cref="FormatException"/> whose message starts with the file and the line.
+    /// <see cref="FormatException"/> whose message starts with the file and the line. With a source,
+    /// a kind or style it does not paint is such an error too; without one, kinds are taken as written.
     /// </summary>
-    public static ResourceCatalogue Load(string path)
+    public static ResourceCatalogue Load(string path, IPictureSource? source = null)
     {
         var catalogue = new ResourceCatalogue();
-        foreach (var recipe in CatalogueParser.Parse(path, File.ReadAllBytes(path)))
+        foreach (var recipe in CatalogueParser.Parse(path, File.ReadAllBytes(path), source))
         {
             catalogue.Add(recipe);
         }

@@ -4,19 +4,23 @@ namespace Draxomel.Engine.Assets;
 
 /// <summary>
 /// Textures and sprites by resource name, every name through the catalogue. A name the catalogue
-/// does not know gives nothing and one warning, however often it is asked for.
+/// does not know gives nothing and one warning, however often it is asked for. The pixels come from
+/// the host's picture source; without one every picture is blank at its catalogue size, which is all
+/// the logic ever reads of it.
 /// </summary>
 public sealed class Resources
 {
     private readonly ResourceCatalogue catalogue;
+    private readonly IPictureSource? source;
     private readonly EngineLog log;
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<(Texture, int, int), Sprite> sprites = [];
     private readonly Dictionary<Texture, Picture> pictures = [];
 
-    internal Resources(ResourceCatalogue catalogue, EngineLog log)
+    internal Resources(ResourceCatalogue catalogue, IPictureSource? source, EngineLog log)
     {
         this.catalogue = catalogue;
+        this.source = source;
         this.log = log;
     }
 
@@ -66,16 +70,27 @@ public sealed class Resources
         return t is null ? null : MakeSprite(t, t.Width, t.Height);
     }
 
-    /// <summary>The pixels of a texture, drawn once from its recipe.</summary>
+    /// <summary>The pixels of a texture, painted once from its recipe.</summary>
     public Picture PixelsOf(Texture texture)
     {
+        ArgumentNullException.ThrowIfNull(texture);
         if (!pictures.TryGetValue(texture, out var p))
         {
-            catalogue.TryGet(texture.Name, out var recipe);
-            p = PictureGenerator.Draw(recipe!);
+            var (w, h) = (Math.Max(1, texture.Width), Math.Max(1, texture.Height));
+            p = catalogue.TryGet(texture.Name, out var recipe) && source is not null ? source.Paint(recipe) : Blank(w, h);
+
+            // The host uploads the buffer as a w × h texture: a source that got the size wrong must
+            // say so here, by name, not as a stray read in the graphics driver.
+            if (p.Width != w || p.Height != h || p.Rgba.Length != w * h * 4)
+            {
+                throw new InvalidOperationException($"The picture \"{texture.Name}\" was painted {p.Width}x{p.Height} ({p.Rgba.Length} bytes); the catalogue makes it {w}x{h}.");
+            }
+
             pictures[texture] = p;
         }
 
         return p;
     }
+
+    private static Picture Blank(int width, int height) => new(width, height, new byte[width * height * 4]);
 }

@@ -59,7 +59,7 @@ public sealed class Runtime
         Log = setup.Log;
         Services = setup.Services;
         Random = new SeededRandom(setup.Seed);
-        Resources = new Resources(setup.Catalogue, setup.Log);
+        Resources = new Resources(setup.Catalogue, setup.Pictures, setup.Log);
         ScreenWidth = setup.ScreenWidth;
         ScreenHeight = setup.ScreenHeight;
         maxTicksPerFrame = Math.Max(1, setup.MaxTicksPerFrame);

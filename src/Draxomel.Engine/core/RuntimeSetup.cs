@@ -17,6 +17,9 @@ public sealed class RuntimeSetup
 
     public ResourceCatalogue Catalogue { get; init; } = new();
 
+    /// <summary>Paints the catalogue's pictures; null leaves them blank, enough for a run that draws nothing.</summary>
+    public IPictureSource? Pictures { get; init; }
+
     public ulong Seed { get; init; }
 
     public int ScreenWidth { get; init; } = 1280;

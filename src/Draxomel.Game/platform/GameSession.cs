@@ -27,7 +27,7 @@ public sealed class GameSession
     /// <summary>Loads the content (a content error throws <see cref="ContentException"/>) and boots the start scene.</summary>
     public static GameSession Start(GameSessionOptions options)
     {
-        var content = LoadContent(options.ContentFolder);
+        var content = LoadContent(options.ContentFolder, options.Pictures);
         var events = new RunEvents();
         var services = new Services();
         services.Add(events);
@@ -48,6 +48,7 @@ public sealed class GameSession
             Layers = content.Layers,
             Physics = content.Physics,
             Catalogue = content.Catalogue,
+            Pictures = options.Pictures,
             Store = options.Store,
             Seed = options.Seed,
             ScreenWidth = options.ScreenWidth,
@@ -67,10 +68,10 @@ public sealed class GameSession
         return new GameSession(runtime, content, events);
     }
 
-    /// <summary>Loads and checks the content folder on its own (content tests use this).</summary>
-    public static ContentLibrary LoadContent(string folder)
+    /// <summary>Loads and checks the content folder on its own (content tests use this); the catalogue's kinds are checked against <paramref name="pictures"/>.</summary>
+    public static ContentLibrary LoadContent(string folder, IPictureSource? pictures = null)
     {
-        var catalogue = ResourceCatalogue.Load(Path.Combine(folder, "art", "catalogue.json"));
+        var catalogue = ResourceCatalogue.Load(Path.Combine(folder, "art", "catalogue.json"), pictures);
         return ContentLibrary.Load(folder, catalogue, typeof(GameSession).Assembly);
     }
 }

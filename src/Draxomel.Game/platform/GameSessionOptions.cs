@@ -1,3 +1,4 @@
+using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Storage;
 
@@ -34,4 +35,10 @@ public sealed class GameSessionOptions
     public IShareSheet? ShareSheet { get; init; }
 
     public IAdClient? AdClient { get; init; }
+
+    /// <summary>
+    /// Paints the pictures and checks the catalogue's kinds against what it paints. Without one the
+    /// kinds go unchecked and every picture is blank at its catalogue size: the rules only read sizes.
+    /// </summary>
+    public IPictureSource? Pictures { get; init; }
 }

@@ -1,5 +1,6 @@
 using Draxomel.Engine.Core;
 using Draxomel.Game;
+using Draxomel.Presentation.Pictures;
 using Draxomel.Presentation.Sound;
 
 namespace Draxomel.Desktop.Tests;
@@ -171,6 +172,7 @@ public sealed class SoundCuesTests
                 },
                 StartScene = scene,
                 Seed = 3,
+                Pictures = new PictureGenerator(),
             });
             var ear = new Ear(session);
             if (power > 0)

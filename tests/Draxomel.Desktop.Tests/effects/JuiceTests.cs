@@ -2,6 +2,7 @@ using System.Numerics;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Desktop.Tests;
 
@@ -24,6 +25,7 @@ public sealed class JuiceTests
                 return 1;
             },
             Seed = 3,
+            Pictures = new PictureGenerator(),
         });
         rt = session.Runtime;
         user = rt.Scene.Find("user")!.GetComponent<game_user>()!;

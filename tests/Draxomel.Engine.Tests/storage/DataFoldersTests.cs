@@ -10,10 +10,10 @@ public sealed class DataFoldersTests
         var platform = Path.Combine(Path.GetTempPath(), "platform");
         var xdg = Path.Combine(Path.GetTempPath(), "xdg");
 
-        Assert.Equal(Path.Combine(xdg, "draxomel"), DataFolders.DataDirectory(xdg, () => platform));
-        Assert.Equal(Path.Combine(platform, "draxomel"), DataFolders.DataDirectory("relative/data", () => platform));
-        Assert.Equal(Path.Combine(platform, "draxomel"), DataFolders.DataDirectory("", () => platform));
-        Assert.Equal(Path.Combine(platform, "draxomel"), DataFolders.DataDirectory(null, () => platform));
-        Assert.EndsWith("draxomel", DataFolders.DataDirectory(null, () => ""), StringComparison.Ordinal);
+        Assert.Equal(Path.Combine(xdg, "someapp"), DataFolders.DataDirectory("someapp", xdg, () => platform));
+        Assert.Equal(Path.Combine(platform, "someapp"), DataFolders.DataDirectory("someapp", "relative/data", () => platform));
+        Assert.Equal(Path.Combine(platform, "someapp"), DataFolders.DataDirectory("someapp", "", () => platform));
+        Assert.Equal(Path.Combine(platform, "someapp"), DataFolders.DataDirectory("someapp", null, () => platform));
+        Assert.EndsWith("someapp", DataFolders.DataDirectory("someapp", null, () => ""), StringComparison.Ordinal);
     }
 }

@@ -1,6 +1,7 @@
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Rendering;
+using Draxomel.Presentation.Pictures;
 
 
 namespace Draxomel.Game.Tests;
@@ -28,7 +29,7 @@ public sealed class SceneContentTests
     [Fact]
     public void The_main_menu_and_every_stage_carry_the_camera_with_the_save_component()
     {
-        var content = GameSession.LoadContent(Path.Combine(AppContext.BaseDirectory, "content"));
+        var content = GameSession.LoadContent(Path.Combine(AppContext.BaseDirectory, "content"), new PictureGenerator());
         var session = Sessions.Start();
         foreach (var index in Stages.Prepend(0))
         {

@@ -1,6 +1,7 @@
 using CsCheck;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Storage;
+using Draxomel.Presentation.Pictures;
 using Xunit.Abstractions;
 
 namespace Draxomel.Game.Tests;
@@ -30,7 +31,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output)
                     var store = new FileKeyValueStore(folder, log);
                     damaged.AssertLoaded(folder, store.Entries, log.Warnings);
 
-                    var session = GameSession.Start(new GameSessionOptions { Store = store, Log = log, Seed = 1 });
+                    var session = GameSession.Start(new GameSessionOptions { Store = store, Log = log, Seed = 1, Pictures = new PictureGenerator() });
                     session.Run(2);
                     Assert.Equal(0, session.Runtime.ErrorCount);
                     if (damaged.Readable is null)

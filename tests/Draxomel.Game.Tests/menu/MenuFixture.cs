@@ -4,6 +4,7 @@ using Draxomel.Engine.Rendering;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Storage;
 using Draxomel.Engine.Physics;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Game.Tests;
 
@@ -21,8 +22,10 @@ internal sealed class MenuFixture : ISceneSource
 
     public const string AdUnit = "house-interstitial";
 
+    private static readonly PictureGenerator Pictures = new();
+
     private static readonly Lazy<ResourceCatalogue> Catalogue = new(static () =>
-        ResourceCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "content", "art", "catalogue.json")));
+        ResourceCatalogue.Load(Path.Combine(AppContext.BaseDirectory, "content", "art", "catalogue.json"), Pictures));
 
     private readonly Action<Scene>? before;
     private readonly Action<Scene>? extra;
@@ -65,6 +68,7 @@ internal sealed class MenuFixture : ISceneSource
             Layers = new PhysicsLayers(),
             Store = store ?? new MemoryKeyValueStore(),
             Catalogue = Catalogue.Value,
+            Pictures = Pictures,
             Seed = seed,
             Services = services,
         });

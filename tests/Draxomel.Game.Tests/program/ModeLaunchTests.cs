@@ -1,4 +1,5 @@
 using Draxomel.Engine.Core;
+using Draxomel.Presentation.Pictures;
 
 
 namespace Draxomel.Game.Tests;
@@ -47,6 +48,7 @@ public sealed class ModeLaunchTests : IDisposable
                 ModeStart.Apply(ModeStart.Arc, "");
                 return ModeStart.Stage(ModeStart.Arc, random);
             },
+            Pictures = new PictureGenerator(),
         });
         Assert.Equal(SceneMap.ArcStage, session.Runtime.Scene.Index);
         Assert.Equal((true, false), (game_user.arcMode, game_user.finalMode));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Game.Tests;
 
@@ -18,6 +19,7 @@ internal static class ReplaySessions
             },
             Store = store,
             Seed = seed,
+            Pictures = new PictureGenerator(),
         });
 
     public static GameSession Start(ReplayFile file) =>

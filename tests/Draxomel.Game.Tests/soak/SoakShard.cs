@@ -6,6 +6,7 @@ using Draxomel.Desktop;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
+using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Game.Tests;
 
@@ -52,6 +53,7 @@ public static class SoakShard
                 Seed = seed,
                 Log = log,
                 AdClient = ads,
+                Pictures = new PictureGenerator(),
             });
             var report = new SoakShardReport { Seed = seed };
             var bot = new AutoPlayer(session.Runtime, seed);

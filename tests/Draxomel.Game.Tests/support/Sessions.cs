@@ -1,6 +1,7 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
+using Draxomel.Presentation.Pictures;
 
 
 namespace Draxomel.Game.Tests;
@@ -34,6 +35,7 @@ internal static class Sessions
             ScreenWidth = width,
             ScreenHeight = height,
             Seed = seed,
+            Pictures = new PictureGenerator(),
         });
 
     /// <summary>Runs whole frames, as the headless host does, one tick each.</summary>

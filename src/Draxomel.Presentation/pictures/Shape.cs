@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// A filled area on a canvas in art pixels, tested at pixel centres, with a light term that is 1 on the

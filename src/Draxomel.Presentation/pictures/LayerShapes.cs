@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// Drawing helpers for background layers that repeat side by side. A layer is painted on a strip

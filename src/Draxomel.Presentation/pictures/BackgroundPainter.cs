@@ -1,4 +1,6 @@
-namespace Draxomel.Engine.Assets;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// Stage and menu backdrops: a dithered sky, a sun or moon, then ridges from far to near, each darker

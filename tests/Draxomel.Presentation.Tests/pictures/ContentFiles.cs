@@ -1,10 +1,13 @@
 using Draxomel.Engine.Assets;
+using Draxomel.Presentation.Pictures;
 
-namespace Draxomel.Engine.Tests;
+namespace Draxomel.Presentation.Tests;
 
 /// <summary>Finds the repository's content folder by walking up from the test binaries.</summary>
 internal static class ContentFiles
 {
+    public static readonly PictureGenerator Pictures = new();
+
     public static string Path(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -19,5 +22,6 @@ internal static class ContentFiles
         throw new FileNotFoundException($"content/{relative} is not above {AppContext.BaseDirectory}");
     }
 
-    public static ResourceCatalogue Catalogue() => ResourceCatalogue.Load(Path("art/catalogue.json"));
+    /// <summary>The shipped catalogue, its kinds and styles checked against the painters.</summary>
+    public static ResourceCatalogue Catalogue() => ResourceCatalogue.Load(Path("art/catalogue.json"), Pictures);
 }

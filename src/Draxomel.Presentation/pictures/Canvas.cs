@@ -1,4 +1,6 @@
-namespace Draxomel.Engine.Assets;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// A small picture in art pixels: palette inks and an opacity per pixel. Painters fill shapes on it,

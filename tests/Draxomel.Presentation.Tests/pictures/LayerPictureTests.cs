@@ -1,6 +1,7 @@
 using Draxomel.Engine.Assets;
+using Draxomel.Presentation.Pictures;
 
-namespace Draxomel.Engine.Tests;
+namespace Draxomel.Presentation.Tests;
 
 public sealed class LayerPictureTests
 {
@@ -55,7 +56,7 @@ public sealed class LayerPictureTests
                 continue;
             }
 
-            var p = PictureGenerator.Draw(r);
+            var p = ContentFiles.Pictures.Paint(r);
             var topRowClear = Enumerable.Range(0, p.Width).All(x => p.Rgba[(x * 4) + 3] == 0);
             var opaque = Enumerable.Range(0, p.Width * p.Height).All(i => p.Rgba[(i * 4) + 3] == 255);
             Assert.True(r.Style.EndsWith("_far", StringComparison.Ordinal) ? opaque : topRowClear, name);

@@ -1,6 +1,7 @@
 using Draxomel.Engine.Assets;
+using Draxomel.Presentation.Pictures;
 
-namespace Draxomel.Engine.Tests;
+namespace Draxomel.Presentation.Tests;
 
 public sealed class PictureGeneratorTests
 {
@@ -11,7 +12,7 @@ public sealed class PictureGeneratorTests
     private static Picture Draw(string name)
     {
         Assert.True(Real.TryGet(name, out var recipe), name);
-        return PictureGenerator.Draw(recipe);
+        return ContentFiles.Pictures.Paint(recipe);
     }
 
     [Fact]
@@ -21,7 +22,7 @@ public sealed class PictureGeneratorTests
         foreach (var name in Real.Names)
         {
             Real.TryGet(name, out var r);
-            var p = PictureGenerator.Draw(r);
+            var p = ContentFiles.Pictures.Paint(r);
             Assert.Equal((r.Width, r.Height, r.Width * r.Height * 4), (p.Width, p.Height, p.Rgba.Length));
             Assert.Contains(p.Rgba.Where((_, i) => i % 4 == 3), a => a > 0);
             if (!FullBleed.Contains(r.Kind) && r.Kind != "spark" && EdgeIsFilled(p))
@@ -72,7 +73,7 @@ public sealed class PictureGeneratorTests
     public void Nothing_is_drawn_outside_the_cut_rectangle()
     {
         var recipe = new PictureRecipe("char_1", 400, 600, "character") { CutWidth = 300, CutHeight = 500 };
-        var p = PictureGenerator.Draw(recipe);
+        var p = ContentFiles.Pictures.Paint(recipe);
         var outside = 0;
         var inside = 0;
         for (var y = 0; y < p.Height; y++)

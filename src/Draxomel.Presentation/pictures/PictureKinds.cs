@@ -1,4 +1,6 @@
-namespace Draxomel.Engine.Assets;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>The kinds of picture the generator can draw, their looks and their default pixel size.</summary>
 internal static class PictureKinds
@@ -24,7 +26,9 @@ internal static class PictureKinds
         ["title"] = (["crest"], 4),
     };
 
-    public static IEnumerable<string> Kinds => Table.Keys;
+    private static readonly string[] KindNames = [.. Table.Keys];
+
+    public static IReadOnlyList<string> Kinds => KindNames;
 
     public static bool IsKind(string kind) => Table.ContainsKey(kind);
 

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine.Assets;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// Buttons, panels, the title banner and the ground tiles. Buttons are framed rounded rectangles lit

@@ -1,7 +1,7 @@
 using System.Text;
 using Draxomel.Engine.Core;
 
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// The chance behind one picture, seeded from a name with FNV-1a over its UTF-8 bytes, so a name gives

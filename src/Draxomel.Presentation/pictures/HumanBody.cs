@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// Where the parts of a humanoid go on a canvas, in art pixels. One unit (<see cref="U"/>) is a

@@ -1,4 +1,6 @@
-namespace Draxomel.Engine.Assets;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// The walking enemies: birds, beasts, golems, robots, drones, gears and the mammoth, all facing left,

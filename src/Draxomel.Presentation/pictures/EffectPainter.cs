@@ -1,4 +1,6 @@
-namespace Draxomel.Engine.Assets;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>Short-lived pictures: bursts, impacts, trails, the form-change beam, flashes and shadows.</summary>
 internal static class EffectPainter

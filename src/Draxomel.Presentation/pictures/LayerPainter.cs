@@ -1,6 +1,7 @@
-using static Draxomel.Engine.Assets.LayerShapes;
+using Draxomel.Engine.Assets;
+using static Draxomel.Presentation.Pictures.LayerShapes;
 
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// The three scrolling layers of a stage's backdrop, each seamless across its width: the far one

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// One palette for every picture, so that figures, shots and stages look like one game. A canvas stores

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>The colour ramps of the picture palette; each has five shades from dark to light.</summary>
 internal enum Hue

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// What a family of characters looks like: colours, build, hair, headgear and weapon, all drawn from

@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Assets;
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>Auras and halos: dithered light around a figure, fading outwards, optionally licking upwards.</summary>
 internal static class Glow

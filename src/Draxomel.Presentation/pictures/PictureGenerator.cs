@@ -1,12 +1,19 @@
-namespace Draxomel.Engine.Assets;
+using Draxomel.Engine.Assets;
+
+namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
 /// Draws the picture of a recipe, the same pixels for the same recipe on every run: pixel art in one
-/// palette, each figure in its own art-pixel canvas, blown up to the recipe's size.
+/// palette, each figure in its own art-pixel canvas, blown up to the recipe's size. It keeps nothing
+/// between pictures, so one instance can serve every run.
 /// </summary>
-public static class PictureGenerator
+public sealed class PictureGenerator : IPictureSource
 {
-    public static Picture Draw(PictureRecipe recipe)
+    public IReadOnlyList<string> Kinds => PictureKinds.Kinds;
+
+    public IReadOnlyList<string>? StylesOf(string kind) => PictureKinds.IsKind(kind) ? PictureKinds.StylesOf(kind) : null;
+
+    public Picture Paint(PictureRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         var width = Math.Max(1, recipe.Width);
