@@ -1,6 +1,5 @@
 using System.Numerics;
 using Draxomel.Engine.Assets;
-using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Physics;
 using Draxomel.Engine.Storage;
 
@@ -113,7 +112,7 @@ public sealed class Runtime
     public int ErrorCount { get; private set; }
 
     /// <summary>Hears every input at its entry point and the ticks of every frame; null records nothing.</summary>
-    public ReplayRecorder? Recorder { get; internal set; }
+    public IInputRecorder? Recorder { get; internal set; }
 
     /// <summary>Raised after a scene has been loaded and populated.</summary>
     public event Action<Scene>? SceneLoaded;
