@@ -55,6 +55,12 @@ public abstract class Component
 
     protected internal virtual void OnContact(GameObject other) { }
 
+    /// <summary>
+    /// The component has joined a live scene, once, in creation order: one the runtime must visit
+    /// outside the callbacks above puts itself on that scene's list for it (<see cref="Scene.Join(IAdvancing)"/>).
+    /// </summary>
+    internal virtual void JoinScene(Scene scene) { }
+
     /// <summary>The component has become live and active (engine components build their native side here).</summary>
     internal virtual void Activate() { }
 

@@ -188,10 +188,10 @@ public sealed class Runtime
 
         tasks.Resume(this, WaitKind.Ticks, Tick);
 
-        var animators = s.Animators;
-        for (var i = 0; i < animators.Count; i++)
+        var advancing = s.Advancing;
+        for (var i = 0; i < advancing.Count; i++)
         {
-            var a = animators[i];
+            var a = advancing[i];
             if (a.Object.ActiveInHierarchy && !a.Object.IsRemoved)
             {
                 a.Advance(TickSeconds);
@@ -341,8 +341,10 @@ public sealed class Runtime
         }
 
         var bound = new List<GameObject>();
-        foreach (var k in Scene.KeyBindings)
+        var keyBound = Scene.KeyBound;
+        for (var i = 0; i < keyBound.Count; i++)
         {
+            var k = keyBound[i];
             if (k.Object.ActiveInHierarchy && k.IsBoundTo(key))
             {
                 bound.Add(k.Object);
