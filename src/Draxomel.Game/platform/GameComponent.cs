@@ -47,7 +47,7 @@ public abstract class GameComponent : Component
     protected sealed override void OnContact(GameObject other) => on_contact(other);
 
     /// <summary>This component's own object.</summary>
-    public GameObject self => Object;
+    [NotState] public GameObject self => Object;
 
     // Scene objects and templates
 
