@@ -77,7 +77,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         }
     }
 
-    public void Heard(ReplayInput input, bool inFrame)
+    void IInputRecorder.Heard(ReplayInput input, bool inFrame)
     {
         if (finished)
         {
@@ -95,7 +95,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         InputCount++;
     }
 
-    public void FrameRan(int ticks)
+    void IInputRecorder.FrameRan(int ticks)
     {
         if (finished)
         {

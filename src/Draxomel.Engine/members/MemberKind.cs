@@ -4,7 +4,7 @@ namespace Draxomel.Engine.Members;
 /// What a component member holds, as content sets it and the dump and the state hash read it.
 /// <see cref="MemberKinds"/> says which types are of which kind.
 /// </summary>
-public enum MemberKind
+internal enum MemberKind
 {
     /// <summary>A <see cref="string"/>.</summary>
     Text,

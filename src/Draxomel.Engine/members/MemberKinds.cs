@@ -12,7 +12,7 @@ namespace Draxomel.Engine.Members;
 /// by it, the dump writes by it and the state hash counts by it, so a type they do not all
 /// know falls to <see cref="MemberKind.Other"/> in each of them alike.
 /// </summary>
-public static class MemberKinds
+internal static class MemberKinds
 {
     // First match wins: a string is a sequence of characters, but it is text.
     private static readonly (MemberKind Kind, Func<Type, bool> Is)[] Table =
