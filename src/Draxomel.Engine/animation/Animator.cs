@@ -9,7 +9,7 @@ namespace Draxomel.Engine.Animation;
 /// one current state, at most one transition taken per tick, after the tick's callbacks.
 /// A state with frames shows them on the object's sprite renderer.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IAdvancing
 {
     private AnimatorController? controller;
     private bool[] values = [];
@@ -54,7 +54,9 @@ public sealed class Animator : Component
         }
     }
 
-    internal void Advance(float dt)
+    internal override void JoinScene(Scene scene) => scene.Join(this);
+
+    void IAdvancing.Advance(float dt)
     {
         if (controller is null)
         {

@@ -3,6 +3,7 @@ using System.Reflection;
 using Draxomel.Engine.Animation;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Members;
 using Draxomel.Engine.Physics;
 using Draxomel.Engine.Rendering;
 
@@ -127,18 +128,37 @@ internal sealed class ObjectCompiler
             return new ConstantValue(null);
         }
 
-        if (type == typeof(GameObject) || type.IsSubclassOf(typeof(Component)))
+        return MemberKinds.Of(type) switch
         {
-            var name = node.AsString();
-            references.Add((name, node));
-            return new ObjectValue(name, type == typeof(GameObject) ? null : type, node.File, node.Line);
-        }
+            MemberKind.ObjectReference or MemberKind.ComponentReference => Reference(type, node, references),
+            MemberKind.Sprite => SpriteOf(node),
+            MemberKind.Sequence => Sequence(type, node, references),
+            MemberKind.Text => new ConstantValue(node.AsString()),
+            MemberKind.Boolean => new ConstantValue(node.AsBool()),
+            MemberKind.Integer => new ConstantValue(Integer(type, node)),
+            MemberKind.Single => new ConstantValue((float)node.AsNumber()),
+            MemberKind.Double => new ConstantValue(node.AsNumber()),
+            MemberKind.Vector2 => new ConstantValue(Vector2Of(node)),
+            MemberKind.Vector3 => new ConstantValue(Vector3Of(node)),
+            MemberKind.Color => new ConstantValue(ColorOf(node)),
+            MemberKind.Choice => new ConstantValue(ChoiceOf(type, node)),
+            MemberKind.AnimatorController => new ConstantValue(ControllerOf(node)),
+            MemberKind.Other => throw CannotSet(type, node),
+            _ => throw CannotSet(type, node),
+        };
+    }
 
-        if (type == typeof(Sprite))
-        {
-            return SpriteOf(node);
-        }
+    private static ContentException CannotSet(Type type, ContentNode node) => node.Error($"members of type {type.Name} cannot be set from content.");
 
+    private static ObjectValue Reference(Type type, ContentNode node, List<(string, ContentNode)> references)
+    {
+        var name = node.AsString();
+        references.Add((name, node));
+        return new ObjectValue(name, type == typeof(GameObject) ? null : type, node.File, node.Line);
+    }
+
+    private ValuePlan Sequence(Type type, ContentNode node, List<(string, ContentNode)> references)
+    {
         if (type.IsArray && type.GetElementType() is { } element)
         {
             var items = node.AsArray().Select(i => Value(element, i, references)).ToList();
@@ -153,7 +173,7 @@ internal sealed class ObjectCompiler
             return new ArrayValue(element2, node.AsArray().Select(i => Value(element2, i, references)).ToList(), AsList: true);
         }
 
-        return new ConstantValue(Scalar(type, node));
+        throw CannotSet(type, node);
     }
 
     private static Array MakeArray(Type element, List<ValuePlan> items)
@@ -167,82 +187,42 @@ internal sealed class ObjectCompiler
         return array;
     }
 
-    private object? Scalar(Type type, ContentNode node)
+    private static object Integer(Type type, ContentNode node)
     {
-        if (type == typeof(string))
-        {
-            return node.AsString();
-        }
-
-        if (type == typeof(bool))
-        {
-            return node.AsBool();
-        }
-
         if (type == typeof(int))
         {
             var n = node.AsNumber();
             return n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : throw node.Error($"{n} is not a 32-bit integer.");
         }
 
-        if (type == typeof(long))
-        {
-            return (long)node.AsNumber();
-        }
-
-        if (type == typeof(float))
-        {
-            return (float)node.AsNumber();
-        }
-
-        if (type == typeof(double))
-        {
-            return node.AsNumber();
-        }
-
-        if (type.IsEnum)
-        {
-            return Enum.TryParse(type, node.AsString(), ignoreCase: false, out var e) && Enum.IsDefined(type, e!)
-                ? e
-                : throw node.Error($"\"{node.Text}\" is not one of {string.Join(", ", Enum.GetNames(type))}.");
-        }
-
-        if (type == typeof(Vector2))
-        {
-            var v = Numbers(node, 2);
-            return new Vector2(v[0], v[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            return Vector3Of(node);
-        }
-
-        if (type == typeof(Color))
-        {
-            if (node.Kind == ContentNodeKind.String)
-            {
-                try
-                {
-                    return Color.Parse(node.Text!);
-                }
-                catch (FormatException ex)
-                {
-                    throw node.Error(ex.Message);
-                }
-            }
-
-            var c = node.AsArray().Count == 3 ? Numbers(node, 3).Append(1f).ToArray() : Numbers(node, 4);
-            return new Color(c[0], c[1], c[2], c[3]);
-        }
-
-        if (type == typeof(AnimatorController))
-        {
-            return controllers.TryGetValue(node.AsString(), out var ctrl) ? ctrl : throw node.Error($"no animator controller is named \"{node.Text}\".");
-        }
-
-        throw node.Error($"members of type {type.Name} cannot be set from content.");
+        return type == typeof(long) ? (long)node.AsNumber() : throw CannotSet(type, node);
     }
+
+    private static object ChoiceOf(Type type, ContentNode node) =>
+        Enum.TryParse(type, node.AsString(), ignoreCase: false, out var e) && Enum.IsDefined(type, e!)
+            ? e
+            : throw node.Error($"\"{node.Text}\" is not one of {string.Join(", ", Enum.GetNames(type))}.");
+
+    private static Color ColorOf(ContentNode node)
+    {
+        if (node.Kind == ContentNodeKind.String)
+        {
+            try
+            {
+                return Color.Parse(node.Text!);
+            }
+            catch (FormatException ex)
+            {
+                throw node.Error(ex.Message);
+            }
+        }
+
+        var c = node.AsArray().Count == 3 ? Numbers(node, 3).Append(1f).ToArray() : Numbers(node, 4);
+        return new Color(c[0], c[1], c[2], c[3]);
+    }
+
+    private AnimatorController ControllerOf(ContentNode node) =>
+        controllers.TryGetValue(node.AsString(), out var ctrl) ? ctrl : throw node.Error($"no animator controller is named \"{node.Text}\".");
 
     private SpriteValue SpriteOf(ContentNode node)
     {
@@ -281,6 +261,12 @@ internal sealed class ObjectCompiler
 
         var id = layers.IdOf(node.AsString());
         return id >= 0 ? id : throw node.Error($"there is no physics layer named \"{node.Text}\".");
+    }
+
+    private static Vector2 Vector2Of(ContentNode node)
+    {
+        var v = Numbers(node, 2);
+        return new Vector2(v[0], v[1]);
     }
 
     private static Vector3 Vector3Of(ContentNode node)

@@ -1,35 +1,17 @@
 using System.Numerics;
 using Draxomel.Engine.Assets;
-using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Physics;
 using Draxomel.Engine.Storage;
 
 namespace Draxomel.Engine.Core;
 
 /// <summary>
-/// Runs the current scene: fixed ticks, frames, input, tasks and the deferred changes.
+/// Runs the current scene: fixed ticks, frames, input, tasks and the deferred changes, in the
+/// order the lifecycle on <see cref="Component"/> sets out.
 /// </summary>
 /// <remarks>
-/// One tick (0.02 s of game time), in this order:
-/// <list type="number">
-/// <item>start the components that became active and have not started (creation order);</item>
-/// <item><c>OnTick</c> of every active, started component (creation order);</item>
-/// <item>resume the tasks whose game-time wait is over;</item>
-/// <item>advance the animators;</item>
-/// <item>step the physics (fixed 0.02 s);</item>
-/// <item>start the components that became active during the tick (so that an object spawned
-/// into contact hears of it);</item>
-/// <item>deliver the contacts of that step, to both objects;</item>
-/// <item>apply the removals requested during the tick;</item>
-/// <item>apply a requested scene load;</item>
-/// <item>commit the store if anything was written.</item>
-/// </list>
-/// A frame runs the ticks that the elapsed time × time scale owes (at most
-/// <see cref="RuntimeSetup.MaxTicksPerFrame"/>; the rest is dropped), then the start point and
-/// <c>OnFrame</c>; the host draws; <see cref="EndFrame"/> resumes end-of-frame tasks. Input
-/// events arrive between frames and are handled at once, time scale or not; the removals and
-/// scene load they request are applied right after them. A <see cref="Recorder"/> hears every
-/// input as it arrives and the ticks every frame ran, so that a replay can repeat the run.
+/// A <see cref="Recorder"/> hears every input as it arrives and the ticks every frame ran, so
+/// that a replay can repeat the run.
 /// </remarks>
 public sealed class Runtime
 {
@@ -113,7 +95,7 @@ public sealed class Runtime
     public int ErrorCount { get; private set; }
 
     /// <summary>Hears every input at its entry point and the ticks of every frame; null records nothing.</summary>
-    public ReplayRecorder? Recorder { get; internal set; }
+    public IInputRecorder? Recorder { get; internal set; }
 
     /// <summary>Raised after a scene has been loaded and populated.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -189,10 +171,10 @@ public sealed class Runtime
 
         tasks.Resume(this, WaitKind.Ticks, Tick);
 
-        var animators = s.Animators;
-        for (var i = 0; i < animators.Count; i++)
+        var advancing = s.Advancing;
+        for (var i = 0; i < advancing.Count; i++)
         {
-            var a = animators[i];
+            var a = advancing[i];
             if (a.Object.ActiveInHierarchy && !a.Object.IsRemoved)
             {
                 a.Advance(TickSeconds);
@@ -342,8 +324,10 @@ public sealed class Runtime
         }
 
         var bound = new List<GameObject>();
-        foreach (var k in Scene.KeyBindings)
+        var keyBound = Scene.KeyBound;
+        for (var i = 0; i < keyBound.Count; i++)
         {
+            var k = keyBound[i];
             if (k.Object.ActiveInHierarchy && k.IsBoundTo(key))
             {
                 bound.Add(k.Object);

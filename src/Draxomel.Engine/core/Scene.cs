@@ -1,5 +1,3 @@
-using Draxomel.Engine.Animation;
-using Draxomel.Engine.Input;
 using Draxomel.Engine.Physics;
 
 namespace Draxomel.Engine.Core;
@@ -17,8 +15,8 @@ public sealed class Scene
     private readonly List<GameObject> pendingRemoval = [];
     private readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
-    private readonly List<Animator> animators = [];
-    private readonly List<KeyBinding> keyBindings = [];
+    private readonly List<IAdvancing> advancing = [];
+    private readonly List<IKeyBound> keyBound = [];
     private long nextSequence;
     private bool componentsDirty;
 
@@ -40,9 +38,11 @@ public sealed class Scene
 
     internal List<Component> AllComponents => components;
 
-    internal List<Animator> Animators => animators;
+    /// <summary>The live components the runtime advances each tick, in creation order.</summary>
+    internal IReadOnlyList<IAdvancing> Advancing => advancing;
 
-    internal IReadOnlyList<KeyBinding> KeyBindings => keyBindings;
+    /// <summary>The live components a key going down consults, in creation order.</summary>
+    internal IReadOnlyList<IKeyBound> KeyBound => keyBound;
 
     /// <summary>Live objects of the scene, depth first in creation order.</summary>
     public IEnumerable<GameObject> Objects
@@ -160,15 +160,7 @@ public sealed class Scene
     {
         c.Sequence = nextSequence++;
         components.Add(c);
-        switch (c)
-        {
-            case Animator a:
-                animators.Add(a);
-                break;
-            case KeyBinding k:
-                keyBindings.Add(k);
-                break;
-        }
+        c.JoinScene(this);
 
         if (c.Object.ActiveInHierarchy)
         {
@@ -176,6 +168,12 @@ public sealed class Scene
             QueueStart(c);
         }
     }
+
+    /// <summary>Puts a component that has just joined on the runtime's list for it (creation order).</summary>
+    internal void Join(IAdvancing c) => advancing.Add(c);
+
+    /// <inheritdoc cref="Join(IAdvancing)"/>
+    internal void Join(IKeyBound c) => keyBound.Add(c);
 
     internal void QueueStart(Component c)
     {
@@ -253,8 +251,8 @@ public sealed class Scene
         if (componentsDirty)
         {
             components.RemoveAll(static c => c.Object.IsRemoved);
-            animators.RemoveAll(static a => a.Object.IsRemoved);
-            keyBindings.RemoveAll(static k => k.Object.IsRemoved);
+            advancing.RemoveAll(static a => a.Object.IsRemoved);
+            keyBound.RemoveAll(static k => k.Object.IsRemoved);
             componentsDirty = false;
         }
     }
@@ -299,8 +297,8 @@ public sealed class Scene
 
         roots.Clear();
         components.Clear();
-        animators.Clear();
-        keyBindings.Clear();
+        advancing.Clear();
+        keyBound.Clear();
         byName.Clear();
         pendingStart.Clear();
         pendingRemoval.Clear();

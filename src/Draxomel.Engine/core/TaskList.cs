@@ -1,5 +1,3 @@
-using Draxomel.Engine.Assets;
-
 namespace Draxomel.Engine.Core;
 
 /// <summary>

@@ -9,7 +9,10 @@ internal static class ComponentMembers
 {
     private static readonly ConcurrentDictionary<Type, MemberInfo[]> Cache = new();
 
-    /// <summary>Public instance fields and readable public properties declared below Component, base types last.</summary>
+    /// <summary>
+    /// Public instance fields and readable public properties declared below Component, base types
+    /// last, less those marked <see cref="NotStateAttribute"/>.
+    /// </summary>
     public static MemberInfo[] Of(Type type) => Cache.GetOrAdd(type, static t => [.. Find(t)]);
 
     /// <summary>The member's value, or false when reading it threw (the member is then left out).</summary>
@@ -33,12 +36,15 @@ internal static class ComponentMembers
         {
             foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
-                yield return f;
+                if (!Attribute.IsDefined(f, typeof(NotStateAttribute), inherit: true))
+                {
+                    yield return f;
+                }
             }
 
             foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
-                if (p.CanRead && p.GetIndexParameters().Length == 0 && p.GetMethod!.IsPublic && p.Name != "self")
+                if (p.CanRead && p.GetIndexParameters().Length == 0 && p.GetMethod!.IsPublic && !Attribute.IsDefined(p, typeof(NotStateAttribute), inherit: true))
                 {
                     yield return p;
                 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text;
+using Draxomel.Engine.Core;
 using Draxomel.Engine.Storage;
 
 namespace Draxomel.Engine.Hosting;

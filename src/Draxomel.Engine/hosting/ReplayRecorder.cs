@@ -13,7 +13,7 @@ namespace Draxomel.Engine.Hosting;
 /// them; one that comes while a frame runs is replayed after that frame, and the first such
 /// input is logged as a warning.
 /// </remarks>
-public sealed class ReplayRecorder : IDisposable
+public sealed class ReplayRecorder : IInputRecorder, IDisposable
 {
     private const int FramesPerLine = 24;
 
@@ -77,7 +77,7 @@ public sealed class ReplayRecorder : IDisposable
         }
     }
 
-    internal void Heard(ReplayInput input, bool inFrame)
+    void IInputRecorder.Heard(ReplayInput input, bool inFrame)
     {
         if (finished)
         {
@@ -95,7 +95,7 @@ public sealed class ReplayRecorder : IDisposable
         InputCount++;
     }
 
-    internal void FrameRan(int ticks)
+    void IInputRecorder.FrameRan(int ticks)
     {
         if (finished)
         {

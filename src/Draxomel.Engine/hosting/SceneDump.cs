@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Members;
 using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Engine.Hosting;
@@ -13,6 +15,8 @@ namespace Draxomel.Engine.Hosting;
 /// </summary>
 public static class SceneDump
 {
+    private const int MaxDepth = 2;
+
     public static void Write(
         Stream stream,
         Runtime runtime,
@@ -133,40 +137,49 @@ public static class SceneDump
 
     private static void WriteValue(Utf8JsonWriter w, object? value, int depth)
     {
-        switch (value)
+        if (value is null)
         {
-            case null:
-                w.WriteNullValue();
+            w.WriteNullValue();
+            return;
+        }
+
+        switch (MemberKinds.Of(value.GetType()))
+        {
+            case MemberKind.Text:
+                w.WriteStringValue((string)value);
                 break;
-            case string s:
-                w.WriteStringValue(s);
+            case MemberKind.Boolean:
+                w.WriteBooleanValue((bool)value);
                 break;
-            case bool b:
-                w.WriteBooleanValue(b);
+            case MemberKind.Integer when value is ulong u:
+                w.WriteNumberValue(u);
                 break;
-            case int or long or short or byte or uint or ulong:
-                w.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+            case MemberKind.Integer:
+                w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
-            case float f:
-                WriteFloat(w, f);
+            case MemberKind.Single:
+                WriteFloat(w, (float)value);
                 break;
-            case double d:
-                WriteFloat(w, d);
+            case MemberKind.Double:
+                WriteFloat(w, (double)value);
                 break;
-            case Vector2 v2:
+            case MemberKind.Vector2:
+                var v2 = (Vector2)value;
                 w.WriteStartArray();
                 WriteFloat(w, v2.X);
                 WriteFloat(w, v2.Y);
                 w.WriteEndArray();
                 break;
-            case Vector3 v3:
+            case MemberKind.Vector3:
+                var v3 = (Vector3)value;
                 w.WriteStartArray();
                 WriteFloat(w, v3.X);
                 WriteFloat(w, v3.Y);
                 WriteFloat(w, v3.Z);
                 w.WriteEndArray();
                 break;
-            case Color c:
+            case MemberKind.Color:
+                var c = (Color)value;
                 w.WriteStartArray();
                 WriteFloat(w, c.R);
                 WriteFloat(w, c.G);
@@ -174,24 +187,28 @@ public static class SceneDump
                 WriteFloat(w, c.A);
                 w.WriteEndArray();
                 break;
-            case GameObject o:
-                w.WriteStringValue(o.Name);
+            case MemberKind.ObjectReference:
+                w.WriteStringValue(((GameObject)value).Name);
                 break;
-            case Component comp:
-                w.WriteStringValue(comp.HasOwner ? $"{comp.Object.Name}/{comp.GetType().Name}" : comp.GetType().Name);
+            case MemberKind.ComponentReference:
+                w.WriteStringValue(MemberKinds.NameOf((Component)value));
                 break;
-            case Enum e:
-                w.WriteStringValue(e.ToString());
+            case MemberKind.Choice:
+                w.WriteStringValue(value.ToString());
                 break;
-            case IEnumerable items when depth < 2:
+            case MemberKind.Sequence when depth < MaxDepth:
                 w.WriteStartArray();
-                foreach (var item in items)
+                foreach (var item in (IEnumerable)value)
                 {
                     WriteValue(w, item, depth + 1);
                 }
 
                 w.WriteEndArray();
                 break;
+            case MemberKind.Sprite:
+            case MemberKind.AnimatorController:
+            case MemberKind.Sequence:
+            case MemberKind.Other:
             default:
                 w.WriteStringValue(value.ToString());
                 break;
@@ -206,7 +223,7 @@ public static class SceneDump
         }
         else
         {
-            w.WriteStringValue(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Members;
 using Draxomel.Engine.Physics;
 using Draxomel.Engine.Rendering;
 
@@ -79,54 +80,59 @@ public static class StateHash
 
     private static void AddValue(ref Hasher h, object? value, int depth)
     {
-        switch (value)
+        if (value is null)
         {
-            case null:
-                h.Add(1);
+            h.Add(1);
+            return;
+        }
+
+        switch (MemberKinds.Of(value.GetType()))
+        {
+            case MemberKind.Text:
+                h.Add((string)value);
                 break;
-            case string s:
-                h.Add(s);
+            case MemberKind.Boolean:
+                h.Add((bool)value);
                 break;
-            case bool b:
-                h.Add(b);
-                break;
-            case ulong u:
+            case MemberKind.Integer when value is ulong u:
                 h.Add(u);
                 break;
-            case int or long or short or byte or uint:
+            case MemberKind.Integer:
                 h.Add(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
-            case float f:
-                h.Add(f);
+            case MemberKind.Single:
+                h.Add((float)value);
                 break;
-            case double d:
-                h.Add(BitConverter.DoubleToUInt64Bits(d));
+            case MemberKind.Double:
+                h.Add(BitConverter.DoubleToUInt64Bits((double)value));
                 break;
-            case Vector2 v2:
+            case MemberKind.Vector2:
+                var v2 = (Vector2)value;
                 h.Add(v2.X);
                 h.Add(v2.Y);
                 break;
-            case Vector3 v3:
-                h.Add(v3);
+            case MemberKind.Vector3:
+                h.Add((Vector3)value);
                 break;
-            case Color c:
+            case MemberKind.Color:
+                var c = (Color)value;
                 h.Add(c.R);
                 h.Add(c.G);
                 h.Add(c.B);
                 h.Add(c.A);
                 break;
-            case GameObject o:
-                h.Add(o.Name);
+            case MemberKind.ObjectReference:
+                h.Add(((GameObject)value).Name);
                 break;
-            case Component comp:
-                h.Add(comp.HasOwner ? $"{comp.Object.Name}/{comp.GetType().Name}" : comp.GetType().Name);
+            case MemberKind.ComponentReference:
+                h.Add(MemberKinds.NameOf((Component)value));
                 break;
-            case Enum e:
-                h.Add(Convert.ToInt64(e, CultureInfo.InvariantCulture));
+            case MemberKind.Choice:
+                h.Add(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
-            case IEnumerable items when depth < MaxDepth:
+            case MemberKind.Sequence when depth < MaxDepth:
                 var n = 0;
-                foreach (var item in items)
+                foreach (var item in (IEnumerable)value)
                 {
                     AddValue(ref h, item, depth + 1);
                     n++;
@@ -134,6 +140,10 @@ public static class StateHash
 
                 h.Add(n);
                 break;
+            case MemberKind.Sprite:
+            case MemberKind.AnimatorController:
+            case MemberKind.Sequence:
+            case MemberKind.Other:
             default:
                 h.Add(value.ToString() ?? "");
                 break;

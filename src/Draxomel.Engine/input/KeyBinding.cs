@@ -6,9 +6,11 @@ namespace Draxomel.Engine.Input;
 /// Binds keyboard or gamepad keys (by name: "Left", "Space", "J", "PadA" ...) to its object:
 /// a key going down presses the object, going up releases it, exactly as a pointer would.
 /// </summary>
-public sealed class KeyBinding : Component
+public sealed class KeyBinding : Component, IKeyBound
 {
     public string[] Keys { get; set; } = [];
+
+    internal override void JoinScene(Scene scene) => scene.Join(this);
 
     public bool IsBoundTo(string key)
     {

@@ -13,12 +13,10 @@ namespace Draxomel.Game;
 /// platform operations the logic calls, served by the engine.
 /// </summary>
 /// <remarks>
-/// Callbacks, in the order the engine calls them: <see cref="on_start"/> once when the component
-/// first runs; <see cref="on_tick"/> every fixed tick (50 per second, none while the time scale
-/// is 0); <see cref="on_frame"/> every drawn frame; <see cref="on_press"/> and
-/// <see cref="on_release"/> when its object is touched (or its key pressed); <see cref="on_contact"/>
-/// after the physics step when its object first touches another. <c>remove_object</c> and
-/// <c>load_scene</c> take effect after the current callback: the rest of it still runs.
+/// The callbacks are the engine's under the game's names (<see cref="on_start"/> is
+/// <see cref="Component.OnStart"/>, and so on); when and in which order the engine calls them,
+/// and when <c>remove_object</c> and <c>load_scene</c> take effect, is written once, on
+/// <see cref="Component"/>.
 /// </remarks>
 public abstract class GameComponent : Component
 {
@@ -47,7 +45,7 @@ public abstract class GameComponent : Component
     protected sealed override void OnContact(GameObject other) => on_contact(other);
 
     /// <summary>This component's own object.</summary>
-    public GameObject self => Object;
+    [NotState] public GameObject self => Object;
 
     // Scene objects and templates
 

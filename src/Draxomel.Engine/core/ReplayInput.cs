@@ -1,4 +1,4 @@
-namespace Draxomel.Engine.Hosting;
+namespace Draxomel.Engine.Core;
 
 /// <summary>
 /// One input as the runtime received it. For a press or release, <see cref="Name"/> is the
