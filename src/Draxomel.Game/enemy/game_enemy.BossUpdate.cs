@@ -74,7 +74,7 @@ public partial class game_enemy
     /// <summary>The wall watch: while the player shoots, the wall's countdown starts over.</summary>
     private void actionUpdateDef()
     {
-        if (find_object("user") is { } user && anim_flag_of(user, "shoot_bool"))
+        if (find_object(ObjectNames.User) is { } user && anim_flag_of(user, "shoot_bool"))
         {
             genDefTimer = 10;
         }

@@ -61,5 +61,5 @@ public partial class game_enemy
 
     /// <summary>The player's record, on "user".</summary>
     private game_user? player() =>
-        find_object("user") is { } user ? component_of<game_user>(user) : null;
+        find_object(ObjectNames.User) is { } user ? component_of<game_user>(user) : null;
 }

@@ -62,8 +62,8 @@ public sealed partial class game_button
 
     private void movePlayerHere()
     {
-        var user = find_object("user");
-        var main = find_object("user_main");
+        var user = find_object(ObjectNames.User);
+        var main = find_object(ObjectNames.UserMain);
         if (user is not null && shadowEffect is { } shadow)
         {
             var at = position_of(user);
@@ -164,7 +164,7 @@ public sealed partial class game_button
 
     private void walk(int dir)
     {
-        if (kicking() || player() is not { } user || find_object("user_main") is not { } main)
+        if (kicking() || player() is not { } user || find_object(ObjectNames.UserMain) is not { } main)
         {
             return;
         }
@@ -176,7 +176,7 @@ public sealed partial class game_button
 
     private void jump()
     {
-        if (kicking() || find_object("user_main") is not { } main)
+        if (kicking() || find_object(ObjectNames.UserMain) is not { } main)
         {
             return;
         }

@@ -132,7 +132,7 @@ public sealed partial class game_button : GameComponent
         _ => 0,
     };
 
-    private GameObject? user_object() => find_object("user");
+    private GameObject? user_object() => find_object(ObjectNames.User);
 
     private game_user? player() => user_object() is { } o ? component_of<game_user>(o) : null;
 }

@@ -36,7 +36,7 @@ public sealed class game_display : GameComponent
 
     private int? source()
     {
-        if (find_object("user") is not { } o || component_of<game_user>(o) is not { } user)
+        if (find_object(ObjectNames.User) is not { } o || component_of<game_user>(o) is not { } user)
         {
             return null;
         }

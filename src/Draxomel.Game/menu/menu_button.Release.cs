@@ -71,7 +71,7 @@ public sealed partial class menu_button
         SaveVar.user_exp -= price_row(charType)?.price ?? 0;
 
         // The price is stored before the round starts, so quitting mid-round cannot refund it.
-        if (find_object("Main Camera") is { } camera && component_of<saveloadClass>(camera) is { } save)
+        if (find_object(ObjectNames.MainCamera) is { } camera && component_of<saveloadClass>(camera) is { } save)
         {
             save.SaveLocal();
         }

@@ -70,7 +70,7 @@ public partial class game_user
 
         if (fired)
         {
-            put_sprite(find_object("user_sprite"), load_sprite(key));
+            put_sprite(find_object(ObjectNames.UserSprite), load_sprite(key));
         }
     }
 

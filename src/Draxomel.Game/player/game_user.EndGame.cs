@@ -51,7 +51,7 @@ public partial class game_user
             SaveVar.user_exp += user_score;
         }
 
-        if (find_object("Main Camera") is { } camera)
+        if (find_object(ObjectNames.MainCamera) is { } camera)
         {
             component_of<saveloadClass>(camera)?.SaveLocal();
         }

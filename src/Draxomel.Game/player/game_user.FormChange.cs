@@ -51,14 +51,14 @@ public partial class game_user
             return;
         }
 
-        put_sprite(find_object("display_form_ch"), load_sprite(picture));
+        put_sprite(find_object(ObjectNames.DisplayFormCh), load_sprite(picture));
     }
 
     /// <summary>Switches the key and the player's still picture.</summary>
     public void updateChar(string new_char_type)
     {
         char_type = new_char_type;
-        put_sprite(find_object("user_sprite"), load_sprite(charType(null, 0)));
+        put_sprite(find_object(ObjectNames.UserSprite), load_sprite(charType(null, 0)));
     }
 
     /// <summary>The form change, to the form <c>displayCharCh</c> announced; nothing for a character without one.</summary>

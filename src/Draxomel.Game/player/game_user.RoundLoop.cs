@@ -44,7 +44,7 @@ public partial class game_user
         enemy_default_timer = 100;
         mammoth_bool = false;
 
-        put_sprite(find_object("user_sprite"), load_sprite(charType(null, 0)));
+        put_sprite(find_object(ObjectNames.UserSprite), load_sprite(charType(null, 0)));
     }
 
     public override void on_tick()
@@ -184,7 +184,7 @@ public partial class game_user
     // Rising, the body passes up through the platforms; otherwise it lands on them.
     private void switchBodyLayer()
     {
-        if (find_object("user_main") is not { } body)
+        if (find_object(ObjectNames.UserMain) is not { } body)
         {
             return;
         }

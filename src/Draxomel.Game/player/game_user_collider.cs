@@ -18,7 +18,7 @@ public sealed class game_user_collider : GameComponent
             return;
         }
 
-        if (find_object("user") is { } user && component_of<game_user>(user) is { } player)
+        if (find_object(ObjectNames.User) is { } user && component_of<game_user>(user) is { } player)
         {
             player.updateHP(shot.shoot_hp, shot.atk_long_bool);
         }
