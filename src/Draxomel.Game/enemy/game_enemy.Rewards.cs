@@ -5,12 +5,12 @@ public partial class game_enemy
     /// <summary>Credits the player for this enemy's defeat; health never ends above the maximum.</summary>
     private void updateUserScore()
     {
-        if (player() is not { } user)
+        if (Player() is not { } user)
         {
             return;
         }
 
-        if (rowOf(enemy_type) is { } row)
+        if (RowOf(enemy_type) is { } row)
         {
             user.user_score += row.RewardScore;
             user.user_hp += row.RewardHp;

@@ -7,7 +7,7 @@ public partial class game_enemy
 {
     // One row per type, the bosses first. "char_arctovrin" earns by the hit instead, and the
     // mammoth earns nothing.
-    private static readonly EnemyRow[] rows =
+    private static readonly EnemyRow[] Rows =
     [
         //  key               hp    def  long   short  lhp shp atkTimer pace move   lifetime boss  shield s hp  wall   score health body          long shot          short shot         shield                wall                     shield life shield sub-shots      wall life
         new("char_tovrel",    400,  40,  true,  false, 2,  0,  60,      30,  true,  10000,   true, false, null, null,  30,   20,    "char_6_2",   "char_6_shoot_1",  null,              null,                 null,                    null,       null,                 null),
@@ -29,9 +29,9 @@ public partial class game_enemy
         new("mammoth",        50,   10,  false, true,  0,  60, 300,     100, false, 10000,   null, null,  null, null,  0,    0,     "mammoth",    null,              "mammoth_atk",     null,                 null,                    null,       null,                 null),
     ];
 
-    private static EnemyRow? rowOf(string type)
+    private static EnemyRow? RowOf(string type)
     {
-        foreach (var row in rows)
+        foreach (var row in Rows)
         {
             if (row.Key == type)
             {
@@ -50,7 +50,7 @@ public partial class game_enemy
     private void setEnemy()
     {
         bossmodeDef = false;
-        if (rowOf(enemy_type) is not { } row)
+        if (RowOf(enemy_type) is not { } row)
         {
             return;
         }
@@ -71,21 +71,21 @@ public partial class game_enemy
         atk_def_hp = row.atk_def_hp ?? atk_def_hp;
         bossmodeDef = row.bossmodeDef ?? bossmodeDef;
 
-        putSprites(row);
-        putGuardSettings(row);
+        PutSprites(row);
+        PutGuardSettings(row);
     }
 
-    private void putSprites(EnemyRow row)
+    private void PutSprites(EnemyRow row)
     {
         var mammoth = enemy_type == "mammoth";
         put_sprite(self, make_sprite(load_texture(row.Body), mammoth ? 400 : 300, mammoth ? 600 : 500));
-        putSprite(store_atkObj_long, row.LongShot, 30, 20);
-        putSprite(store_atkObj_short, row.ShortShot, mammoth ? 50 : 20, mammoth ? 50 : 30);
-        putSprite(store_defObj_shinning, row.Shield, 30, 50);
-        putSprite(store_defObj_wall, row.Wall, 30, 50);
+        PutSprite(store_atkObj_long, row.LongShot, 30, 20);
+        PutSprite(store_atkObj_short, row.ShortShot, mammoth ? 50 : 20, mammoth ? 50 : 30);
+        PutSprite(store_defObj_shinning, row.Shield, 30, 50);
+        PutSprite(store_defObj_wall, row.Wall, 30, 50);
     }
 
-    private void putSprite(GameObject? target, string? texture, int width, int height)
+    private void PutSprite(GameObject? target, string? texture, int width, int height)
     {
         if (texture is not null)
         {
@@ -93,15 +93,15 @@ public partial class game_enemy
         }
     }
 
-    private void putGuardSettings(EnemyRow row)
+    private void PutGuardSettings(EnemyRow row)
     {
-        if (row is { ShieldDestroyTimer: int shieldLife, ShieldShotSource: { } subShots } && store_defObj_shinning is not null && component_of<game_enemy_atk>(store_defObj_shinning) is { } shield)
+        if (row is { ShieldDestroyTimer: int shieldLife, ShieldShotSource: { } subShots } && store_defObj_shinning is not null && ComponentOf<game_enemy_atk>(store_defObj_shinning) is { } shield)
         {
             shield.defaultDestroyTimer = shieldLife;
             shield.shootObjSource = subShots;
         }
 
-        if (row.WallDestroyTimer is int life && store_defObj_wall is not null && component_of<game_enemy_atk>(store_defObj_wall) is { } wall)
+        if (row.WallDestroyTimer is int life && store_defObj_wall is not null && ComponentOf<game_enemy_atk>(store_defObj_wall) is { } wall)
         {
             wall.defaultDestroyTimer = life;
         }

@@ -2,7 +2,7 @@ namespace Draxomel.Game;
 
 public partial class game_user
 {
-    private static readonly form_target_row[] form_targets =
+    private static readonly FormTargetRow[] FormTargets =
     [
         new("kazo1",    false, [("kazo1_s", "char_10")]),
         new("kazo1",    true,  [("kazo1_sa", "char_12"), ("kazo1_hm", "char_19"), ("kazo1_s", "char_10")]),
@@ -32,12 +32,12 @@ public partial class game_user
         }
         else
         {
-            foreach (var row in form_targets)
+            foreach (var row in FormTargets)
             {
-                if (row.key == char_type && (row.kazo1_sa_bool is not { } sa || sa == kazo1_sa_bool))
+                if (row.Key == char_type && (row.kazo1_sa_bool is not { } sa || sa == kazo1_sa_bool))
                 {
-                    var n = row.targets.Length;
-                    var (target, shown) = n > 1 ? row.targets[random_range(1, n + 1) - 1] : row.targets[0];
+                    var n = row.Targets.Length;
+                    var (target, shown) = n > 1 ? row.Targets[random_range(1, n + 1) - 1] : row.Targets[0];
                     ch_char_type = target;
                     picture = shown;
                     break;
@@ -77,6 +77,6 @@ public partial class game_user
         setChar();
 
         // After setChar, so the effect carries the new row's sprite.
-        spawn_from(formEffectObj, x, 13, 0);
+        SpawnFrom(formEffectObj, x, 13, 0);
     }
 }
