@@ -181,7 +181,7 @@ def stage(index, title, bg, platforms, timed=None, final=False, tint=None):
                     for x in range(-5, 6)]
     objects = [
       {"name": "Main Camera", "position": [0, 0, -10], "components": {
-         "Camera": {"ViewSize": 3.6}, "saveloadClass": {}, "camera_follow": {"target": "user_main"}},
+         "Camera": {"ViewSize": 3.6}, "saveloadClass": {}, "CameraFollow": {"Target": "user_main"}},
        "children": [
          {"name": "background", "position": [0, 0, 20],
           "components": {"SpriteRenderer": {"Sprite": f"stage_{index}_far", "RepeatX": True}, "Parallax": {"Factor": 0.08}}},

@@ -12,13 +12,13 @@ namespace Draxomel.Bot;
 internal sealed class MenuPlay
 {
     // In the order of ModeStart.Modes.
-    private static readonly string[] SwitchButtons = ["button_kazoone", "button_rampage", "button_arc", "button_final"];
-    private static readonly string[] StartButtons = ["", "rampage_mode", "arc_mode", "final_mode"];
-    private static readonly string[] ShareButtons = ["share", "rampage_share", "arc_share", "final_share"];
+    private static readonly string[] SwitchButtons = [ObjectNames.ButtonKazoone, ObjectNames.ButtonRampage, ObjectNames.ButtonArc, ObjectNames.ButtonFinal];
+    private static readonly string[] StartButtons = ["", ObjectNames.RampageMode, ObjectNames.ArcMode, ObjectNames.FinalMode];
+    private static readonly string[] ShareButtons = [ObjectNames.Share, ObjectNames.RampageShare, ObjectNames.ArcShare, ObjectNames.FinalShare];
     private static readonly int[] MenuScenes = [SceneMap.MainMenu, SceneMap.RampageMenu, SceneMap.ArcMenu, SceneMap.FinalMenu];
 
-    private static readonly string[] Characters = ["kazo1", "sylvane", "brix", "tovrel", "lumo", "hopla", "pyrax", "garrow"];
-    private static readonly string[] PriceReadouts = [.. Characters.Select(static c => c + "_price")];
+    private static readonly string[] Characters = [ObjectNames.Kazo1, ObjectNames.Sylvane, ObjectNames.Brix, ObjectNames.Tovrel, ObjectNames.Lumo, ObjectNames.Hopla, ObjectNames.Pyrax, ObjectNames.Garrow];
+    private static readonly string[] PriceReadouts = [ObjectNames.Kazo1Price, ObjectNames.SylvanePrice, ObjectNames.BrixPrice, ObjectNames.TovrelPrice, ObjectNames.LumoPrice, ObjectNames.HoplaPrice, ObjectNames.PyraxPrice, ObjectNames.GarrowPrice];
 
     private readonly BotHands hands;
     private readonly int[] started;
@@ -107,7 +107,7 @@ internal sealed class MenuPlay
     // As a player reads the screen: the experience total against each character's price tag.
     private string ChooseCharacter(Scene menu)
     {
-        var exp = menu.Find("exp_value")?.GetComponent<menu_display>()?.current_value ?? 0;
+        var exp = menu.Find(ObjectNames.ExpValue)?.GetComponent<menu_display>()?.current_value ?? 0;
         var n = 0;
         for (var i = 0; i < Characters.Length; i++)
         {

@@ -13,8 +13,8 @@ namespace Draxomel.Bot;
 internal sealed class StageView
 {
     // The names copies get: each copy adds "(Clone)" to the name of what it was copied from.
-    private static readonly string[] EnemyNames = ["enemyObj(Clone)", "mammothObj(Clone)", "char_arc", "char_arctovrin"];
-    private static readonly string[] FinalNames = ["finalatk1", "finalatk2", "finalatk3", "finalatk4", "finalatk5"];
+    private static readonly string[] EnemyNames = [ObjectNames.EnemyObj + ObjectNames.CopySuffix, ObjectNames.MammothObj + ObjectNames.CopySuffix, ObjectNames.CharArc, ObjectNames.CharArctovrin];
+    private static readonly string[] FinalNames = [ObjectNames.FinalAtk1, ObjectNames.FinalAtk2, ObjectNames.FinalAtk3, ObjectNames.FinalAtk4, ObjectNames.FinalAtk5];
 
     private readonly GameObject?[] finals = new GameObject?[FinalNames.Length];
     private Scene? scene;
@@ -62,21 +62,21 @@ internal sealed class StageView
     public void Look(Scene stage)
     {
         scene = stage;
-        Left = stage.Find("left");
-        Right = stage.Find("right");
-        Jump = stage.Find("jump");
-        Atk1 = stage.Find("atk1");
-        Atk2 = stage.Find("atk2");
-        Atk3 = stage.Find("atk3");
-        Form = stage.Find("form");
-        Pause = stage.Find("pause");
-        Back = stage.Find("back");
-        Body = stage.Find("user_main");
-        var panels = stage.FindAll("pause_panel");
+        Left = stage.Find(ObjectNames.Left);
+        Right = stage.Find(ObjectNames.Right);
+        Jump = stage.Find(ObjectNames.Jump);
+        Atk1 = stage.Find(ObjectNames.Atk1);
+        Atk2 = stage.Find(ObjectNames.Atk2);
+        Atk3 = stage.Find(ObjectNames.Atk3);
+        Form = stage.Find(ObjectNames.Form);
+        Pause = stage.Find(ObjectNames.Pause);
+        Back = stage.Find(ObjectNames.Back);
+        Body = stage.Find(ObjectNames.UserMain);
+        var panels = stage.FindAll(ObjectNames.PausePanel);
         PausePanel = panels.Count > 0 ? panels[0] : null;
-        pos = stage.FindAll("pos");
-        formPicture = stage.Find("display_form_ch")?.GetComponent<SpriteRenderer>();
-        fever = stage.Find("Fever")?.GetComponent<game_display>();
+        pos = stage.FindAll(ObjectNames.Pos);
+        formPicture = stage.Find(ObjectNames.DisplayFormCh)?.GetComponent<SpriteRenderer>();
+        fever = stage.Find(ObjectNames.Fever)?.GetComponent<game_display>();
         for (var i = 0; i < finals.Length; i++)
         {
             finals[i] = stage.Find(FinalNames[i]);

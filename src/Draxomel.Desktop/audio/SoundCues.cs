@@ -130,7 +130,7 @@ internal sealed class SoundCues
             Track(roots[i]);
         }
 
-        user = next.Find("user")?.GetComponent<game_user>();
+        user = next.Find(ObjectNames.User)?.GetComponent<game_user>();
         userBody = user?.Object.Parent?.GetComponent<Rigidbody>();
 
         // A scene loaded during the frame may not have started yet: the player's first reading is taken next frame.
@@ -172,37 +172,37 @@ internal sealed class SoundCues
         }
 
         var name = o.Name;
-        if (Starts(name, "shootObj("))
+        if (Starts(name, ObjectNames.ShootObj + ObjectNames.CopySuffix))
         {
             Cue(SoundCue.Shot);
         }
-        else if (Starts(name, "shootBigObj("))
+        else if (Starts(name, ObjectNames.ShootBigObj + ObjectNames.CopySuffix))
         {
             // The kick is a big shot with a kick's picture.
             var sprite = o.GetComponent<SpriteRenderer>()?.Sprite?.Name;
             Cue(sprite is not null && sprite.EndsWith("_kick_1", StringComparison.Ordinal) ? SoundCue.Kick : SoundCue.BigShot);
         }
-        else if (Starts(name, "shootSP2Obj("))
+        else if (Starts(name, ObjectNames.ShootSP2Obj + ObjectNames.CopySuffix))
         {
             Cue(SoundCue.RapidFire);
         }
-        else if (Starts(name, "shootSPObj("))
+        else if (Starts(name, ObjectNames.ShootSPObj + ObjectNames.CopySuffix))
         {
             Cue(SoundCue.SpecialAttack);
         }
-        else if (Starts(name, "shootDefObj("))
+        else if (Starts(name, ObjectNames.ShootDefObj + ObjectNames.CopySuffix))
         {
             Cue(SoundCue.SpecialDefence);
         }
-        else if (Starts(name, "final_shootObj") && name.Length > 14 && name[14] is >= '1' and <= '5')
+        else if (Starts(name, ObjectNames.FinalShootObjStem) && name.Length > ObjectNames.FinalShootObjStem.Length && name[ObjectNames.FinalShootObjStem.Length] is >= '1' and <= '5')
         {
-            Cue(SoundCue.FinalWeapon1 + (name[14] - '1'));
+            Cue(SoundCue.FinalWeapon1 + (name[ObjectNames.FinalShootObjStem.Length] - '1'));
         }
-        else if (Starts(name, "enemyLongShot(") || Starts(name, "enemyShortShot("))
+        else if (Starts(name, ObjectNames.EnemyLongShot + ObjectNames.CopySuffix) || Starts(name, ObjectNames.EnemyShortShot + ObjectNames.CopySuffix))
         {
             Cue(SoundCue.EnemyShot);
         }
-        else if (Starts(name, "explodeEffect("))
+        else if (Starts(name, ObjectNames.ExplodeEffect + ObjectNames.CopySuffix))
         {
             explosions.Add(o.Position);
         }

@@ -32,8 +32,8 @@ internal sealed class Juice
     /// <summary>The largest shake, in virtual screen pixels.</summary>
     public const float ShakePixels = 7;
 
-    private const string ExplosionName = "explodeEffect(Clone)";
-    private const string UserName = "user";
+    private const string ExplosionName = ObjectNames.ExplodeEffect + ObjectNames.CopySuffix;
+    private const string UserName = ObjectNames.User;
 
     // An explosion this close to where a boss was last seen is that boss's defeat.
     private const float BossReach = 2.5f;

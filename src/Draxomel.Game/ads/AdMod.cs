@@ -7,7 +7,7 @@ namespace Draxomel.Game;
 public sealed class AdMod : GameComponent
 {
     /// <summary>How many ticks after its start the component acts.</summary>
-    public const int delay_ticks = 20;
+    public const int DelayTicks = 20;
 
     /// <summary>The application's one advertising client.</summary>
     public IAdClient? ad;
@@ -20,10 +20,10 @@ public sealed class AdMod : GameComponent
 
     public override void on_start()
     {
-        ad = ad_client();
+        ad = AdClient();
         ad_init(ad);
-        timer = delay_ticks;
-        interstitialID = settings().InterstitialId;
+        timer = DelayTicks;
+        interstitialID = Settings().InterstitialId;
     }
 
     public override void on_tick()

@@ -5,7 +5,7 @@ public partial class game_enemy
     /// <summary>Turns towards the player, walks up to the band around it, jumps now and then and when stuck.</summary>
     private void actionUpdate()
     {
-        if (find_object("user_main") is not { } main)
+        if (find_object(ObjectNames.UserMain) is not { } main)
         {
             return;
         }

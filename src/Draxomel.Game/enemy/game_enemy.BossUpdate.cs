@@ -8,7 +8,7 @@ public partial class game_enemy
     /// <summary>A boss's tick: layer, wall watch and wall, one attack choice per wait, bursts, short attacks, action step.</summary>
     private void bossmode_Update()
     {
-        putMovingLayer();
+        PutMovingLayer();
 
         var p = position_of(self);
         var x = p.X;
@@ -29,15 +29,15 @@ public partial class game_enemy
         }
         else if (genDefTimer == 0)
         {
-            raiseWall(x, y);
+            RaiseWall(x, y);
         }
 
         if (atkWaitTimer <= 0)
         {
-            switchOnCopies();
+            SwitchOnCopies();
             if (atk_def && random_range(1, 5) == 1)
             {
-                launchShield(x, y);
+                LaunchShield(x, y);
             }
             else if (atk_long)
             {
@@ -56,36 +56,36 @@ public partial class game_enemy
             atkWaitTimer--;
         }
 
-        longBurst(x, y);
+        LongBurst(x, y);
 
         if (atkTimer_short >= 0 && atk_short)
         {
             var before = atkTimer_short--;
             if (before == 1)
             {
-                switchOnCopies();
-                fireShort(x, y);
+                SwitchOnCopies();
+                FireShort(x, y);
             }
         }
 
-        actionPace();
+        ActionPace();
     }
 
     /// <summary>The wall watch: while the player shoots, the wall's countdown starts over.</summary>
     private void actionUpdateDef()
     {
-        if (find_object("user") is { } user && anim_flag_of(user, "shoot_bool"))
+        if (find_object(ObjectNames.User) is { } user && anim_flag_of(user, "shoot_bool"))
         {
             genDefTimer = 10;
         }
     }
 
-    private void raiseWall(float x, float y)
+    private void RaiseWall(float x, float y)
     {
         if (store_defObj_wall is { } wall)
         {
             put_active(wall, true);
-            if (component_of<game_enemy_atk>(wall) is { } atk)
+            if (ComponentOf<game_enemy_atk>(wall) is { } atk)
             {
                 atk.shoot_dir = -enemy_dir;
                 atk.shoot_hp = 50;
@@ -99,14 +99,14 @@ public partial class game_enemy
         genDefTimer = -1;
     }
 
-    private void launchShield(float x, float y)
+    private void LaunchShield(float x, float y)
     {
         if (store_defObj_shinning is not { } shield)
         {
             return;
         }
 
-        if (component_of<game_enemy_atk>(shield) is { } atk)
+        if (ComponentOf<game_enemy_atk>(shield) is { } atk)
         {
             atk.shoot_dir = -enemy_dir;
             atk.shoot_hp = atk_def_hp;

@@ -8,7 +8,7 @@ public partial class game_enemy
     /// <summary>Only the player's projectiles hurt; an emitter hurts through its sub-shots alone.</summary>
     public override void on_contact(GameObject other)
     {
-        if (component_of<game_user_atk>(other) is not { } atk)
+        if (ComponentOf<game_user_atk>(other) is not { } atk)
         {
             return;
         }
@@ -26,7 +26,7 @@ public partial class game_enemy
         if (enemy_type == "char_arctovrin")
         {
             // The final boss pays by the hit, whether the hit gets through or not.
-            if (finalUserObj is null || component_of<game_user>(finalUserObj) is not { } scorer)
+            if (finalUserObj is null || ComponentOf<game_user>(finalUserObj) is not { } scorer)
             {
                 return;
             }
@@ -47,6 +47,6 @@ public partial class game_enemy
             return;
         }
 
-        defeat();
+        Defeat();
     }
 }

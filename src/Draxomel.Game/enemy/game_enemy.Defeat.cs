@@ -5,13 +5,13 @@ public partial class game_enemy
     // Set before any reward and tested before any defeat: no enemy is defeated twice.
     private bool boolDestroy;
 
-    private void defeat()
+    private void Defeat()
     {
         boolDestroy = true;
         var p = position_of(self);
 
         // Without the player or the explosion the handling stops where it needs them.
-        if (player() is not { } user)
+        if (Player() is not { } user)
         {
             return;
         }
@@ -43,23 +43,23 @@ public partial class game_enemy
         {
             if (enemy_type == "char_arctovrin")
             {
-                comeBack(user, 100000, timeBonus: 0);
+                ComeBack(user, 100000, timeBonus: 0);
             }
         }
         else if (game_user.arcMode)
         {
             if (enemy_type == "char_arc")
             {
-                comeBack(user, 1000, timeBonus: 600);
+                ComeBack(user, 1000, timeBonus: 600);
             }
         }
         else
         {
-            removeWithCopies();
+            RemoveWithCopies();
         }
     }
 
-    private void comeBack(game_user user, int health, int timeBonus)
+    private void ComeBack(game_user user, int health, int timeBonus)
     {
         boolDestroy = false;
         enemy_hp = health;

@@ -6,25 +6,25 @@ namespace Draxomel.Game;
 public partial class game_enemy
 {
     // A copy of an inactive object is inactive: the private copies are on only while they are copied.
-    private void switchOnCopies()
+    private void SwitchOnCopies()
     {
-        switchOn(store_atkObj_long);
-        switchOn(store_atkObj_short);
-        switchOn(store_defObj_shinning);
+        SwitchOn(store_atkObj_long);
+        SwitchOn(store_atkObj_short);
+        SwitchOn(store_defObj_shinning);
     }
 
-    private void fireLong(float x, float y) => fire(store_atkObj_long, atk_long_hp, x, y);
+    private void FireLong(float x, float y) => Fire(store_atkObj_long, atk_long_hp, x, y);
 
-    private void fireShort(float x, float y) => fire(store_atkObj_short, atk_short_hp, x, y);
+    private void FireShort(float x, float y) => Fire(store_atkObj_short, atk_short_hp, x, y);
 
-    private void fire(GameObject? copy, int power, float x, float y)
+    private void Fire(GameObject? copy, int power, float x, float y)
     {
         if (copy is null)
         {
             return;
         }
 
-        if (component_of<game_enemy_atk>(copy) is { } atk)
+        if (ComponentOf<game_enemy_atk>(copy) is { } atk)
         {
             atk.shoot_dir = -enemy_dir;
             atk.shoot_hp = power;
@@ -33,7 +33,7 @@ public partial class game_enemy
         spawn_copy(copy, x, y, -3);
     }
 
-    private static void switchOn(GameObject? copy)
+    private static void SwitchOn(GameObject? copy)
     {
         if (copy is not null)
         {
@@ -41,7 +41,7 @@ public partial class game_enemy
         }
     }
 
-    private static void switchOff(GameObject? copy)
+    private static void SwitchOff(GameObject? copy)
     {
         if (copy is not null)
         {

@@ -8,7 +8,7 @@ public partial class game_enemy
         var mammoth = enemy_type == "mammoth";
         if (!mammoth)
         {
-            putMovingLayer();
+            PutMovingLayer();
         }
 
         if (destroyBool && destroyTimer >= 1 && !mammoth && enemy_type != "char_arctovrin")
@@ -16,7 +16,7 @@ public partial class game_enemy
             destroyTimer--;
             if (destroyTimer == 0)
             {
-                removeWithCopies();
+                RemoveWithCopies();
             }
         }
 
@@ -48,46 +48,46 @@ public partial class game_enemy
             }
         }
 
-        longBurst(x, y);
+        LongBurst(x, y);
 
         if (atkTimer_short >= 0 && atk_short)
         {
             var before = atkTimer_short--;
             if (before == 1)
             {
-                switchOnCopies();
+                SwitchOnCopies();
                 if (mammoth)
                 {
-                    mammothStomp(x, y);
+                    MammothStomp(x, y);
                 }
                 else
                 {
-                    fireShort(x, y);
+                    FireShort(x, y);
                 }
             }
         }
 
-        actionPace();
+        ActionPace();
     }
 
-    private void longBurst(float x, float y)
+    private void LongBurst(float x, float y)
     {
         if (atkTimer_long >= 0 && atk_long)
         {
             var before = atkTimer_long--;
             if (before % 2 == 1)
             {
-                switchOnCopies();
-                fireLong(x, y);
+                SwitchOnCopies();
+                FireLong(x, y);
             }
         }
     }
 
     // One shot to each side at one of three heights, then the resting pose again.
-    private void mammothStomp(float x, float y)
+    private void MammothStomp(float x, float y)
     {
         var copy = store_atkObj_short;
-        var atk = copy is null ? null : component_of<game_enemy_atk>(copy);
+        var atk = copy is null ? null : ComponentOf<game_enemy_atk>(copy);
         if (atk is not null)
         {
             atk.shoot_hp = atk_short_hp;
@@ -109,7 +109,7 @@ public partial class game_enemy
         put_sprite(self, make_sprite(load_texture("mammoth"), 400, 600));
     }
 
-    private void actionPace()
+    private void ActionPace()
     {
         if (response_timer > 0)
         {

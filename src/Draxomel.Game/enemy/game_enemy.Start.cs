@@ -27,27 +27,27 @@ public partial class game_enemy
 
         setEnemy();
 
-        store_atkObj_long = privateCopy(store_atkObj_long);
-        store_atkObj_short = privateCopy(store_atkObj_short);
-        store_defObj_shinning = privateCopy(store_defObj_shinning);
-        store_defObj_wall = privateCopy(store_defObj_wall);
+        store_atkObj_long = PrivateCopy(store_atkObj_long);
+        store_atkObj_short = PrivateCopy(store_atkObj_short);
+        store_defObj_shinning = PrivateCopy(store_defObj_shinning);
+        store_defObj_wall = PrivateCopy(store_defObj_wall);
 
-        switchOff(store_atkObj_long);
-        switchOff(store_atkObj_short);
-        switchOff(store_defObj_shinning);
-        switchOff(store_defObj_wall);
+        SwitchOff(store_atkObj_long);
+        SwitchOff(store_atkObj_short);
+        SwitchOff(store_defObj_shinning);
+        SwitchOff(store_defObj_wall);
 
         atk_bool = false;
         atkWaitTimer = atkTimer;
     }
 
     // Kept far below the stage, where nothing meets them while they are switched on for a copy.
-    private GameObject? privateCopy(GameObject? template) =>
+    private GameObject? PrivateCopy(GameObject? template) =>
         template is null ? null : spawn_copy(template, 0, -100, -3);
 
     // The private copies are the enemy's own: they go with it, rather than pile up below the
     // stage for the rest of the round (templates are never removed, should a copy be missing).
-    private void removeWithCopies()
+    private void RemoveWithCopies()
     {
         remove_object(self);
         foreach (var copy in (ReadOnlySpan<GameObject?>)[store_atkObj_long, store_atkObj_short, store_defObj_shinning, store_defObj_wall])
@@ -60,6 +60,6 @@ public partial class game_enemy
     }
 
     /// <summary>The player's record, on "user".</summary>
-    private game_user? player() =>
-        find_object("user") is { } user ? component_of<game_user>(user) : null;
+    private game_user? Player() =>
+        find_object(ObjectNames.User) is { } user ? ComponentOf<game_user>(user) : null;
 }

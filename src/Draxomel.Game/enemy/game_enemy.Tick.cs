@@ -13,20 +13,20 @@ public partial class game_enemy
             levelmode_Update();
         }
 
-        switchOff(store_atkObj_long);
-        switchOff(store_atkObj_short);
-        switchOff(store_defObj_shinning);
+        SwitchOff(store_atkObj_long);
+        SwitchOff(store_atkObj_short);
+        SwitchOff(store_defObj_shinning);
         if (enemy_type == "char_arc")
         {
-            switchOff(store_defObj_wall);
+            SwitchOff(store_defObj_wall);
         }
 
-        fallOut();
+        FallOut();
     }
 
     // Off the stage there is no reward and no explosion, but the round must still learn that
     // the boss or the wave's enemy is gone.
-    private void fallOut()
+    private void FallOut()
     {
         if (position_of(self).Y >= -100 || boolDestroy)
         {
@@ -34,7 +34,7 @@ public partial class game_enemy
         }
 
         boolDestroy = true;
-        var user = player();
+        var user = Player();
         if (battle_mode && user is not null)
         {
             user.boss_live = false;
@@ -45,11 +45,11 @@ public partial class game_enemy
             user.enemyLeft--;
         }
 
-        removeWithCopies();
+        RemoveWithCopies();
     }
 
     /// <summary>The layer by the vertical speed: rising bodies on "block", the rest on "servoid".</summary>
-    private void putMovingLayer()
+    private void PutMovingLayer()
     {
         put_layer(self, velocity_of(self).Y > 0 ? layer_id("block") : layer_id("servoid"));
     }

@@ -12,20 +12,20 @@ public static class ButtonKeys
 {
     public static IReadOnlyList<ButtonKeyRow> Rows { get; } =
     [
-        new("left", ["Left", "A"], "A"),
-        new("right", ["Right", "D"], "D"),
-        new("jump", ["Space", "W", "Up"], "W"),
-        new("atk1", ["J"], "J"),
-        new("atk2", ["K"], "K"),
-        new("atk3", ["L"], "L"),
-        new("form", ["F"], "F"),
-        new("pause", ["P", "Escape"], "P"),
-        new("back", ["Backspace"], "Bksp"),
-        new("finalatk1", ["1"], "1"),
-        new("finalatk2", ["2"], "2"),
-        new("finalatk3", ["3"], "3"),
-        new("finalatk4", ["4"], "4"),
-        new("finalatk5", ["5"], "5"),
+        new(ObjectNames.Left, ["Left", "A"], "A"),
+        new(ObjectNames.Right, ["Right", "D"], "D"),
+        new(ObjectNames.Jump, ["Space", "W", "Up"], "W"),
+        new(ObjectNames.Atk1, ["J"], "J"),
+        new(ObjectNames.Atk2, ["K"], "K"),
+        new(ObjectNames.Atk3, ["L"], "L"),
+        new(ObjectNames.Form, ["F"], "F"),
+        new(ObjectNames.Pause, ["P", "Escape"], "P"),
+        new(ObjectNames.Back, ["Backspace"], "Bksp"),
+        new(ObjectNames.FinalAtk1, ["1"], "1"),
+        new(ObjectNames.FinalAtk2, ["2"], "2"),
+        new(ObjectNames.FinalAtk3, ["3"], "3"),
+        new(ObjectNames.FinalAtk4, ["4"], "4"),
+        new(ObjectNames.FinalAtk5, ["5"], "5"),
     ];
 
     /// <summary>The row of the button object of that name, or null when it has no keys.</summary>

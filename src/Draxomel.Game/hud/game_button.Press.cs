@@ -6,7 +6,7 @@ public sealed partial class game_button
     public override void on_press()
     {
         // The hidden third attack button is out of a pointer's reach; its key must not fire it either.
-        var scale = scale_of(self);
+        var scale = ScaleOf(self);
         if (scale.X == 0 || scale.Y == 0)
         {
             return;
@@ -15,12 +15,12 @@ public sealed partial class game_button
         // "pos" and "pause" work during the cooldown too: they are how a paused game resumes.
         if (button_type == "pos")
         {
-            movePlayerHere();
+            MovePlayerHere();
         }
 
         if (button_type == "pause")
         {
-            togglePause();
+            TogglePause();
         }
 
         if (waitTimer > 0)
@@ -29,13 +29,13 @@ public sealed partial class game_button
         }
 
         resetAnimBool(false);
-        act();
+        Act();
     }
 
     /// <summary>Clears the player's animation flags before a press acts; all of them when <paramref name="all_bool"/>.</summary>
     public void resetAnimBool(bool all_bool)
     {
-        if (user_object() is not { } user)
+        if (UserObject() is not { } user)
         {
             return;
         }
@@ -60,10 +60,10 @@ public sealed partial class game_button
         }
     }
 
-    private void movePlayerHere()
+    private void MovePlayerHere()
     {
-        var user = find_object("user");
-        var main = find_object("user_main");
+        var user = find_object(ObjectNames.User);
+        var main = find_object(ObjectNames.UserMain);
         if (user is not null && shadowEffect is { } shadow)
         {
             var at = position_of(user);
@@ -79,15 +79,15 @@ public sealed partial class game_button
         }
 
         put_time_scale(1);
-        hidePausePanel();
+        HidePausePanel();
     }
 
-    private void togglePause()
+    private void TogglePause()
     {
         if (time_scale() != 1)
         {
             put_time_scale(1);
-            hidePausePanel();
+            HidePausePanel();
         }
         else
         {
@@ -99,7 +99,7 @@ public sealed partial class game_button
         }
     }
 
-    private void hidePausePanel()
+    private void HidePausePanel()
     {
         if (button_pos is { } panel)
         {
@@ -107,34 +107,34 @@ public sealed partial class game_button
         }
     }
 
-    private void act()
+    private void Act()
     {
         switch (button_type)
         {
             case "left":
-                walk(-1);
+                Walk(-1);
                 break;
             case "right":
-                walk(1);
+                Walk(1);
                 break;
             case "jump":
-                jump();
+                Jump();
                 break;
             case "kick":
                 waitTimer = 50;
-                attack("kick_bool");
+                Attack("kick_bool");
                 break;
             case "shoot":
                 waitTimer = 5;
-                attack("shoot_bool");
+                Attack("shoot_bool");
                 break;
             case "shoot2":
                 waitTimer = 30;
-                attack("shoot_bool", "shoot_big_bool");
+                Attack("shoot_bool", "shoot_big_bool");
                 break;
             case "shoot3":
                 waitTimer = 30;
-                if (attack() is { } rapid)
+                if (Attack() is { } rapid)
                 {
                     rapid.spAtk2_bool = true;
                 }
@@ -142,13 +142,13 @@ public sealed partial class game_button
                 break;
             case "def":
                 waitTimer = 30;
-                attack()?.iniSPDef();
+                Attack()?.iniSPDef();
                 break;
             case "finalatk1" or "finalatk2" or "finalatk3" or "finalatk4" or "finalatk5":
-                fireFinalWeapon();
+                FireFinalWeapon();
                 break;
             case "form":
-                changeForm();
+                ChangeForm();
                 break;
             case "back":
                 // Leaving a paused stage must not freeze the menus: time runs again first.
@@ -160,11 +160,11 @@ public sealed partial class game_button
         }
     }
 
-    private bool kicking() => user_object() is { } user && anim_state_is(user, "kazoone_1_kick");
+    private bool Kicking() => UserObject() is { } user && anim_state_is(user, "kazoone_1_kick");
 
-    private void walk(int dir)
+    private void Walk(int dir)
     {
-        if (kicking() || player() is not { } user || find_object("user_main") is not { } main)
+        if (Kicking() || Player() is not { } user || find_object(ObjectNames.UserMain) is not { } main)
         {
             return;
         }
@@ -174,9 +174,9 @@ public sealed partial class game_button
         put_velocity(main, dir * user.user_speed_x, velocity_of(main).Y);
     }
 
-    private void jump()
+    private void Jump()
     {
-        if (kicking() || find_object("user_main") is not { } main)
+        if (Kicking() || find_object(ObjectNames.UserMain) is not { } main)
         {
             return;
         }
@@ -186,9 +186,9 @@ public sealed partial class game_button
     }
 
     /// <summary>Makes this button's slot the current attack and raises the given animation flags.</summary>
-    private game_user? attack(params ReadOnlySpan<string> flags)
+    private game_user? Attack(params ReadOnlySpan<string> flags)
     {
-        if (player() is not { } user)
+        if (Player() is not { } user)
         {
             return null;
         }
@@ -202,7 +202,7 @@ public sealed partial class game_button
         return user;
     }
 
-    private void fireFinalWeapon()
+    private void FireFinalWeapon()
     {
         waitTimer = 5;
         finalWeaponTimer = 20;
@@ -211,15 +211,15 @@ public sealed partial class game_button
             put_scale(flash, 1, 1, 1);
         }
 
-        if (player() is { } user)
+        if (Player() is { } user)
         {
             user.current_final_atk_type = atk_button_type;
         }
     }
 
-    private void changeForm()
+    private void ChangeForm()
     {
-        if (player() is not { } user)
+        if (Player() is not { } user)
         {
             return;
         }

@@ -31,7 +31,7 @@ public sealed partial class game_button : GameComponent
 
     public override void on_start()
     {
-        if (final_number(button_type) > 0)
+        if (FinalNumber(button_type) > 0)
         {
             // Hides the flash object on the first tick.
             finalWeaponTimer = 1;
@@ -54,30 +54,30 @@ public sealed partial class game_button : GameComponent
             waitTimer--;
         }
 
-        if (final_number(button_type) is var weapon and > 0)
+        if (FinalNumber(button_type) is var weapon and > 0)
         {
             atk_button_type = weapon;
             return;
         }
 
-        bindAttackSlots();
-        showThirdAttack();
+        BindAttackSlots();
+        ShowThirdAttack();
     }
 
     // Built once: every button asks every tick.
-    private static readonly string[] slot_keys = ["atk1", "atk2", "atk3"];
+    private static readonly string[] SlotKeys = ["atk1", "atk2", "atk3"];
 
     // A bound button follows its slot, so a form change re-labels it on the next tick.
-    private void bindAttackSlots()
+    private void BindAttackSlots()
     {
         for (var n = 1; n <= 3; n++)
         {
-            if (button_type != slot_keys[n - 1] && !(atk_button_bool && atk_button_type == n))
+            if (button_type != SlotKeys[n - 1] && !(atk_button_bool && atk_button_type == n))
             {
                 continue;
             }
 
-            if (player() is not { } user)
+            if (Player() is not { } user)
             {
                 return;
             }
@@ -97,9 +97,9 @@ public sealed partial class game_button : GameComponent
         }
     }
 
-    private void showThirdAttack()
+    private void ShowThirdAttack()
     {
-        if (atk_button_type != 3 || player() is not { } user)
+        if (atk_button_type != 3 || Player() is not { } user)
         {
             return;
         }
@@ -122,7 +122,7 @@ public sealed partial class game_button : GameComponent
     }
 
     /// <summary>1 to 5 for "finalatk1" to "finalatk5", 0 for any other key.</summary>
-    private static int final_number(string key) => key switch
+    private static int FinalNumber(string key) => key switch
     {
         "finalatk1" => 1,
         "finalatk2" => 2,
@@ -132,7 +132,7 @@ public sealed partial class game_button : GameComponent
         _ => 0,
     };
 
-    private GameObject? user_object() => find_object("user");
+    private GameObject? UserObject() => find_object(ObjectNames.User);
 
-    private game_user? player() => user_object() is { } o ? component_of<game_user>(o) : null;
+    private game_user? Player() => UserObject() is { } o ? ComponentOf<game_user>(o) : null;
 }

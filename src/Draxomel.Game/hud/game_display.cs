@@ -16,27 +16,27 @@ public sealed class game_display : GameComponent
 
     public override void on_start()
     {
-        if (source() is int value)
+        if (Source() is int value)
         {
             current_value = value;
-            updateDisplay(text(value));
+            updateDisplay(Text(value));
         }
     }
 
     public override void on_tick()
     {
-        if (source() is int value && value != current_value)
+        if (Source() is int value && value != current_value)
         {
             current_value = value;
-            updateDisplay(text(value));
+            updateDisplay(Text(value));
         }
     }
 
     public void updateDisplay(string display_str) => put_label(self, display_str);
 
-    private int? source()
+    private int? Source()
     {
-        if (find_object("user") is not { } o || component_of<game_user>(o) is not { } user)
+        if (find_object(ObjectNames.User) is not { } o || ComponentOf<game_user>(o) is not { } user)
         {
             return null;
         }
@@ -52,16 +52,16 @@ public sealed class game_display : GameComponent
         };
     }
 
-    private string text(int value) => display_type switch
+    private string Text(int value) => display_type switch
     {
-        "MP" => "MP: " + number(value),
-        "Time" => number(seconds_left(value)),
-        "Time2" => number(seconds_left(value)) + "s",
-        _ => number(value),
+        "MP" => "MP: " + Number(value),
+        "Time" => Number(SecondsLeft(value)),
+        "Time2" => Number(SecondsLeft(value)) + "s",
+        _ => Number(value),
     };
 
     // Single precision, as the clock has always been shown: for ticks of 0 and up it is ticks / 50 rounded up.
-    private static int seconds_left(int ticks) => (int)MathF.Ceiling(ticks * 0.02f);
+    private static int SecondsLeft(int ticks) => (int)MathF.Ceiling(ticks * 0.02f);
 
-    private static string number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -6,7 +6,7 @@ public sealed class game_ui : GameComponent
     // Frames go on while the game is paused, so the interface keeps up with the view then too.
     public override void on_frame()
     {
-        if (find_object("Main Camera") is { } camera)
+        if (find_object(ObjectNames.MainCamera) is { } camera)
         {
             put_position(self, position_of(camera));
         }

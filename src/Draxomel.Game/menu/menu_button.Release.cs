@@ -24,43 +24,43 @@ public sealed partial class menu_button
                 load_scene(SceneMap.MainMenu);
                 break;
             case "rampage_mode":
-                startMode(ModeStart.Rampage);
+                StartMode(ModeStart.Rampage);
                 break;
             case "arc_mode":
-                startMode(ModeStart.Arc);
+                StartMode(ModeStart.Arc);
                 break;
             case "final_mode":
-                startMode(ModeStart.Final);
+                StartMode(ModeStart.Final);
                 break;
             case "share" or "rampage_share" or "arc_share" or "final_share":
-                start_task(TakeSSAndShare());
+                StartTask(TakeSSAndShare());
                 break;
             case "back":
                 load_scene(SceneMap.Exit);
                 break;
             default:
-                startRound();
+                StartRound();
                 break;
         }
     }
 
     // A timed mode neither pays nor saves: its round sets its own character.
-    private void startMode(string mode)
+    private void StartMode(string mode)
     {
         ModeStart.Apply(mode, charType);
         load_scene(ModeStart.Stage(mode, random_range));
     }
 
-    private void startRound()
+    private void StartRound()
     {
         ModeStart.Apply(ModeStart.Normal, charType);
         if (charType == "kazo1")
         {
             // Read from the button's copy, as its picture and price showed it.
-            if (user_exp >= strong_exp)
+            if (user_exp >= StrongExp)
             {
                 game_user.kazo1_sa_bool = true;
-                SaveVar.user_exp -= strong_exp;
+                SaveVar.user_exp -= StrongExp;
             }
             else
             {
@@ -68,10 +68,10 @@ public sealed partial class menu_button
             }
         }
 
-        SaveVar.user_exp -= price_row(charType)?.price ?? 0;
+        SaveVar.user_exp -= PriceOf(charType)?.Price ?? 0;
 
         // The price is stored before the round starts, so quitting mid-round cannot refund it.
-        if (find_object("Main Camera") is { } camera && component_of<saveloadClass>(camera) is { } save)
+        if (find_object(ObjectNames.MainCamera) is { } camera && ComponentOf<saveloadClass>(camera) is { } save)
         {
             save.SaveLocal();
         }

@@ -11,13 +11,13 @@ namespace Draxomel.Game;
 public sealed partial class menu_button : GameComponent
 {
     /// <summary>Where "kazo1" starts to cost, and where the strong pictures of "pyrax" and "brix" appear.</summary>
-    private const int strong_exp = 600;
+    private const int StrongExp = 600;
 
-    private static readonly Color white = new(1, 1, 1, 1);
-    private static readonly Color gray = new(0.5f, 0.5f, 0.5f, 1);
+    private static readonly Color White = new(1, 1, 1, 1);
+    private static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1);
 
     // Tested in this order; "kazo1" comes apart because it is never locked.
-    private static readonly character_price_row[] prices =
+    private static readonly CharacterPriceRow[] Prices =
     [
         //  key        price  picture from 600 on
         new("pyrax",   500,   "char_11"),
@@ -62,27 +62,27 @@ public sealed partial class menu_button : GameComponent
 
         if (charType == "kazo1")
         {
-            var strong = user_exp >= strong_exp;
-            require_exp = strong ? strong_exp : 0;
+            var strong = user_exp >= StrongExp;
+            require_exp = strong ? StrongExp : 0;
             click_allow = true;
             put_sprite(self, load_sprite(strong ? "char_12" : "char_1"));
             return;
         }
 
-        if (price_row(charType) is not { } row)
+        if (PriceOf(charType) is not { } row)
         {
             return;
         }
 
-        require_exp = row.price;
-        var affordable = user_exp >= row.price;
+        require_exp = row.Price;
+        var affordable = user_exp >= row.Price;
         click_allow = affordable;
-        put_tint(self, affordable ? white : gray);
-        if (row.picture_at_600 is { } picture && user_exp >= strong_exp)
+        put_tint(self, affordable ? White : Gray);
+        if (row.PictureAt600 is { } picture && user_exp >= StrongExp)
         {
             put_sprite(self, load_sprite(picture));
         }
     }
 
-    private static character_price_row? price_row(string key) => Array.Find(prices, r => r.key == key);
+    private static CharacterPriceRow? PriceOf(string key) => Array.Find(Prices, r => r.Key == key);
 }

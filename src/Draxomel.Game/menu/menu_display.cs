@@ -17,27 +17,27 @@ public partial class menu_display : GameComponent
 
     public override void on_start()
     {
-        if (number() is int value)
+        if (Number() is int value)
         {
             current_value = value;
-            updateDisplay(text(value));
+            updateDisplay(Text(value));
         }
     }
 
     public override void on_tick()
     {
-        if (!refreshed_on_tick() || number() is not int value || value == current_value)
+        if (!RefreshedOnTick() || Number() is not int value || value == current_value)
         {
             return;
         }
 
         current_value = value;
-        updateDisplay(text(value));
+        updateDisplay(Text(value));
     }
 
     public void updateDisplay(string display_str) => put_label(self, display_str);
 
-    private int? number() => display_type switch
+    private int? Number() => display_type switch
     {
         "Rampage" => SaveVar.rampage_best,
         "Arc" => SaveVar.arc_best,
@@ -54,9 +54,9 @@ public partial class menu_display : GameComponent
         _ => null,
     };
 
-    private bool refreshed_on_tick() => display_type is "Rampage" or "Best" or "Exp" or "char";
+    private bool RefreshedOnTick() => display_type is "Rampage" or "Best" or "Exp" or "char";
 
-    private string text(int value)
+    private string Text(int value)
     {
         var digits = value.ToString(CultureInfo.InvariantCulture);
         return display_type == "char" ? "MP:" + digits : digits;

@@ -63,7 +63,7 @@ public abstract class GameComponent : Component
 
     public static void put_position(GameObject obj, float x, float y, float z) => obj.Position = new Vector3(x, y, z);
 
-    public static Vector3 scale_of(GameObject obj) => obj.LocalScale;
+    public static Vector3 ScaleOf(GameObject obj) => obj.LocalScale;
 
     public static void put_scale(GameObject obj, Vector3 scale) => obj.LocalScale = scale;
 
@@ -72,7 +72,7 @@ public abstract class GameComponent : Component
     public static T? component_in_parent<T>(GameObject obj)
         where T : class => obj.GetComponentInParent<T>();
 
-    public static T? component_of<T>(GameObject obj)
+    public static T? ComponentOf<T>(GameObject obj)
         where T : class => obj.GetComponent<T>();
 
     // Sprites
@@ -153,7 +153,7 @@ public abstract class GameComponent : Component
         }
     }
 
-    public static float view_size_of(GameObject obj) => obj.GetComponent<Camera>()?.ViewSize ?? 0;
+    public static float ViewSizeOf(GameObject obj) => obj.GetComponent<Camera>()?.ViewSize ?? 0;
 
     // Chance, store, scenes, time, screen, log
 
@@ -181,16 +181,16 @@ public abstract class GameComponent : Component
     public void log_line(string line) => Runtime.Log.Debug(line);
 
     /// <summary>Starts a task of this component; its first step runs at once.</summary>
-    public void start_task(IEnumerator<Wait> task) => Runtime.StartTask(this, task);
+    public void StartTask(IEnumerator<Wait> task) => Runtime.StartTask(this, task);
 
-    public static Wait wait_seconds(double seconds) => Wait.Seconds(seconds);
+    public static Wait WaitSeconds(double seconds) => Wait.Seconds(seconds);
 
-    public static Wait wait_end_of_frame() => Wait.EndOfFrame;
+    public static Wait WaitEndOfFrame() => Wait.EndOfFrame;
 
     // Outside services
 
     /// <summary>The game's settings (store link, ad unit), as the host gave them.</summary>
-    public GameSettings settings() => Runtime.Services.Get<GameSettings>() ?? new GameSettings();
+    public GameSettings Settings() => Runtime.Services.Get<GameSettings>() ?? new GameSettings();
 
     public void share_text(string subject, string text)
     {
@@ -199,7 +199,7 @@ public abstract class GameComponent : Component
     }
 
     /// <summary>The advertising client the host provides, if any.</summary>
-    public IAdClient? ad_client() => Runtime.Services.Get<IAdClient>();
+    public IAdClient? AdClient() => Runtime.Services.Get<IAdClient>();
 
     public void ad_init(IAdClient? ad)
     {

@@ -10,10 +10,10 @@ public partial class game_user
         _ => atk_type_3_hp,
     };
 
-    private void attackPhase(float x, float y)
+    private void AttackPhase(float x, float y)
     {
         var key = charType(null, current_atk_type);
-        rapidFire(key, x, y);
+        RapidFire(key, x, y);
 
         // The animation decides when a shot leaves: a flag waits until its state is reached.
         var fired = false;
@@ -21,15 +21,15 @@ public partial class game_user
         {
             if (anim_flag_of(self, "shoot_big_bool"))
             {
-                put_shot_sprite(shootBigObj, key + "_bigshoot_1", 50, 30);
-                aim(shootBigObj, 120);
-                spawn_from(shootBigObj, x, y + 0.1f, -6);
+                PutShotSprite(shootBigObj, key + "_bigshoot_1", 50, 30);
+                Aim(shootBigObj, 120);
+                SpawnFrom(shootBigObj, x, y + 0.1f, -6);
             }
             else
             {
-                put_shot_sprite(shootObj, key + "_shoot_1", 30, 20);
-                aim(shootObj, 50);
-                spawn_from(shootObj, x, y + 0.1f, -3);
+                PutShotSprite(shootObj, key + "_shoot_1", 30, 20);
+                Aim(shootObj, 50);
+                SpawnFrom(shootObj, x, y + 0.1f, -3);
             }
 
             put_anim_flag(self, "shoot_big_bool", false);
@@ -39,10 +39,10 @@ public partial class game_user
 
         if (anim_state_is(self, "kazoone_1_kick") && anim_flag_of(self, "kick_bool"))
         {
-            put_shot_sprite(shootBigObj, key + "_kick_1", 50, 30);
-            aim(shootBigObj, 100);
+            PutShotSprite(shootBigObj, key + "_kick_1", 50, 30);
+            Aim(shootBigObj, 100);
             var kickX = user_dir >= 1 ? x - 0.5f : x + 0.5f;
-            spawn_from(shootBigObj, kickX, y - 0.5f, -6);
+            SpawnFrom(shootBigObj, kickX, y - 0.5f, -6);
             put_anim_flag(self, "kick_bool", false);
             fired = true;
         }
@@ -55,7 +55,7 @@ public partial class game_user
                 // Only speed and facing: power, life and sprite stay what the last small shot left.
                 if (shootObj is not null)
                 {
-                    if (component_of<game_user_atk>(shootObj) is { } atk)
+                    if (ComponentOf<game_user_atk>(shootObj) is { } atk)
                     {
                         atk.shoot_vel = user_dir * 8;
                     }
@@ -63,18 +63,18 @@ public partial class game_user
                     put_flip_x(shootObj, user_dir < 1);
                 }
 
-                spawn_from(shootObj, x, y + 0.1f, -3);
+                SpawnFrom(shootObj, x, y + 0.1f, -3);
                 put_anim_flag(self, "fly_bool", false);
             }
         }
 
         if (fired)
         {
-            put_sprite(find_object("user_sprite"), load_sprite(key));
+            put_sprite(find_object(ObjectNames.UserSprite), load_sprite(key));
         }
     }
 
-    private void rapidFire(string key, float x, float y)
+    private void RapidFire(string key, float x, float y)
     {
         if (spAtk2_bool)
         {
@@ -91,10 +91,10 @@ public partial class game_user
         shootTimer--;
         if (shootTimer % 2 == 0)
         {
-            put_shot_sprite(shootSP2Obj, key + "_shoot_sp_4", 50, 30);
-            aim(shootSP2Obj, 50);
+            PutShotSprite(shootSP2Obj, key + "_shoot_sp_4", 50, 30);
+            Aim(shootSP2Obj, 50);
             var r = random_range(-1, 1);
-            spawn_from(shootSP2Obj, x, y + (r * 0.05f), -3);
+            SpawnFrom(shootSP2Obj, x, y + (r * 0.05f), -3);
         }
     }
 }

@@ -4,17 +4,17 @@ public partial class game_user
 {
     // Hits can still arrive after health has dropped below 0 and before the menu replaces the
     // stage; recording the round again would count its score twice.
-    private bool round_ended;
+    private bool roundEnded;
 
     /// <summary>Records the score of the mode, saves, and opens the mode's menu. Only the first call acts.</summary>
     public void endGame()
     {
-        if (round_ended)
+        if (roundEnded)
         {
             return;
         }
 
-        round_ended = true;
+        roundEnded = true;
 
         if (rampageMode)
         {
@@ -51,9 +51,9 @@ public partial class game_user
             SaveVar.user_exp += user_score;
         }
 
-        if (find_object("Main Camera") is { } camera)
+        if (find_object(ObjectNames.MainCamera) is { } camera)
         {
-            component_of<saveloadClass>(camera)?.SaveLocal();
+            ComponentOf<saveloadClass>(camera)?.SaveLocal();
         }
 
         load_scene(rampageMode ? SceneMap.RampageMenu

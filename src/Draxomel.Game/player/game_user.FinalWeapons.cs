@@ -3,7 +3,7 @@ namespace Draxomel.Game;
 public partial class game_user
 {
     // The scene's weapon templates carry their own pictures: no sprite is written here.
-    private void fireFinalWeapon(int weapon, float x, float y)
+    private void FireFinalWeapon(int weapon, float x, float y)
     {
         if (weapon is < 1 or > 5)
         {
@@ -19,19 +19,19 @@ public partial class game_user
             _ => final_shootObj5,
         };
 
-        aim(template, 50);
+        Aim(template, 50);
         if (weapon == 2)
         {
             // A fan of five, the outer pairs level with each other.
-            spawn_from(template, x, y + 1, -3);
-            spawn_from(template, x, y + 0.5f, -3);
-            spawn_from(template, x, y, -3);
-            spawn_from(template, x, y + 0.5f, -3);
-            spawn_from(template, x, y + 1, -3);
+            SpawnFrom(template, x, y + 1, -3);
+            SpawnFrom(template, x, y + 0.5f, -3);
+            SpawnFrom(template, x, y, -3);
+            SpawnFrom(template, x, y + 0.5f, -3);
+            SpawnFrom(template, x, y + 1, -3);
             return;
         }
 
         var r = random_range(-1, 1);
-        spawn_from(template, x, y + (r * 0.05f), -3);
+        SpawnFrom(template, x, y + (r * 0.05f), -3);
     }
 }

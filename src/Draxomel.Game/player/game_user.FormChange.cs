@@ -2,7 +2,7 @@ namespace Draxomel.Game;
 
 public partial class game_user
 {
-    private static readonly form_target_row[] form_targets =
+    private static readonly FormTargetRow[] FormTargets =
     [
         new("kazo1",    false, [("kazo1_s", "char_10")]),
         new("kazo1",    true,  [("kazo1_sa", "char_12"), ("kazo1_hm", "char_19"), ("kazo1_s", "char_10")]),
@@ -32,12 +32,12 @@ public partial class game_user
         }
         else
         {
-            foreach (var row in form_targets)
+            foreach (var row in FormTargets)
             {
-                if (row.key == char_type && (row.kazo1_sa_bool is not { } sa || sa == kazo1_sa_bool))
+                if (row.Key == char_type && (row.kazo1_sa_bool is not { } sa || sa == kazo1_sa_bool))
                 {
-                    var n = row.targets.Length;
-                    var (target, shown) = n > 1 ? row.targets[random_range(1, n + 1) - 1] : row.targets[0];
+                    var n = row.Targets.Length;
+                    var (target, shown) = n > 1 ? row.Targets[random_range(1, n + 1) - 1] : row.Targets[0];
                     ch_char_type = target;
                     picture = shown;
                     break;
@@ -51,14 +51,14 @@ public partial class game_user
             return;
         }
 
-        put_sprite(find_object("display_form_ch"), load_sprite(picture));
+        put_sprite(find_object(ObjectNames.DisplayFormCh), load_sprite(picture));
     }
 
     /// <summary>Switches the key and the player's still picture.</summary>
     public void updateChar(string new_char_type)
     {
         char_type = new_char_type;
-        put_sprite(find_object("user_sprite"), load_sprite(charType(null, 0)));
+        put_sprite(find_object(ObjectNames.UserSprite), load_sprite(charType(null, 0)));
     }
 
     /// <summary>The form change, to the form <c>displayCharCh</c> announced; nothing for a character without one.</summary>
@@ -77,6 +77,6 @@ public partial class game_user
         setChar();
 
         // After setChar, so the effect carries the new row's sprite.
-        spawn_from(formEffectObj, x, 13, 0);
+        SpawnFrom(formEffectObj, x, 13, 0);
     }
 }

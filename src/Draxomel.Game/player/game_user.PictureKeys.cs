@@ -2,9 +2,9 @@ namespace Draxomel.Game;
 
 public partial class game_user
 {
-    private const string unknown_picture_key = "char_7";
+    private const string UnknownPictureKey = "char_7";
 
-    private static readonly picture_key_row[] picture_keys =
+    private static readonly PictureKeyRow[] PictureKeys =
     [
         //  char_type   weapon 1   weapon 2   other
         new("kazoarc",  "char_26", "char_26", "char_26"),
@@ -32,19 +32,19 @@ public partial class game_user
     /// </summary>
     public string charType(string? char_name, int weapon_no)
     {
-        foreach (var row in picture_keys)
+        foreach (var row in PictureKeys)
         {
-            if (row.key == char_type)
+            if (row.Key == char_type)
             {
                 return weapon_no switch
                 {
-                    1 => row.weapon_1,
-                    2 => row.weapon_2,
-                    _ => row.other,
+                    1 => row.Weapon1,
+                    2 => row.Weapon2,
+                    _ => row.Other,
                 };
             }
         }
 
-        return unknown_picture_key;
+        return UnknownPictureKey;
     }
 }

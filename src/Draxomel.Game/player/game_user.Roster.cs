@@ -3,7 +3,7 @@ namespace Draxomel.Game;
 public partial class game_user
 {
     // Tested in this order; the first row whose key matches is written.
-    private static readonly roster_row[] roster =
+    private static readonly RosterRow[] Roster =
     [
         //  key         ch     atk3  kind 1    kind 2    kind 3    hp 1  hp 2  hp 3  def   fever  drain form-change effect      trail                 speed
         new("kazoarc",  false, null, null,     null,     null,     null, null, null, 8000, false, null, null,                   "char_25_effect_run", 10f),
@@ -33,17 +33,17 @@ public partial class game_user
         buttonAtk3 = false;
         fever_deduct = 0;
 
-        foreach (var row in roster)
+        foreach (var row in Roster)
         {
-            if (row.key == char_type)
+            if (row.Key == char_type)
             {
-                write(row);
+                Write(row);
                 return;
             }
         }
     }
 
-    private void write(roster_row row)
+    private void Write(RosterRow row)
     {
         ch_char_bool = row.ch_char_bool;
         buttonAtk3 = row.buttonAtk3 ?? buttonAtk3;
@@ -59,12 +59,12 @@ public partial class game_user
         char_effect_bool = true;
 
         // Rows without an effect leave the one the last powered form gave the template.
-        if (row.form_effect_sprite is { } effect)
+        if (row.FormEffectSprite is { } effect)
         {
             put_sprite(formEffectObj, load_sprite(effect));
         }
 
-        put_sprite(charEffectObj, load_sprite(row.trail_sprite));
+        put_sprite(charEffectObj, load_sprite(row.TrailSprite));
         user_speed_x = row.user_speed_x;
     }
 }

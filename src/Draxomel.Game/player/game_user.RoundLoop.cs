@@ -44,7 +44,7 @@ public partial class game_user
         enemy_default_timer = 100;
         mammoth_bool = false;
 
-        put_sprite(find_object("user_sprite"), load_sprite(charType(null, 0)));
+        put_sprite(find_object(ObjectNames.UserSprite), load_sprite(charType(null, 0)));
     }
 
     public override void on_tick()
@@ -56,22 +56,22 @@ public partial class game_user
 
         if (finalMode)
         {
-            countDown();
-            fireFinalWeapon(current_final_atk_type, x, y);
+            CountDown();
+            FireFinalWeapon(current_final_atk_type, x, y);
             current_final_atk_type = 0;
             return;
         }
 
-        regenerateKazo2();
+        RegenerateKazo2();
 
         if (arcMode)
         {
-            countDown();
+            CountDown();
         }
 
         if (rampageMode)
         {
-            countDown();
+            CountDown();
             if (enemyLeft < 1)
             {
                 iniEnemy();
@@ -81,21 +81,21 @@ public partial class game_user
             }
         }
 
-        spawnOnTimer();
-        drainFever();
-        fillGauges();
+        SpawnOnTimer();
+        DrainFever();
+        FillGauges();
 
         if (char_effect_bool)
         {
-            spawn_from(charEffectObj, x, y, 0);
-            spawn_from(charEffectObj, x, y - 0.5f, 0);
+            SpawnFrom(charEffectObj, x, y, 0);
+            SpawnFrom(charEffectObj, x, y - 0.5f, 0);
         }
 
-        switchBodyLayer();
-        attackPhase(x, y);
+        SwitchBodyLayer();
+        AttackPhase(x, y);
     }
 
-    private void countDown()
+    private void CountDown()
     {
         if (timeLeft > 0)
         {
@@ -107,7 +107,7 @@ public partial class game_user
         }
     }
 
-    private void regenerateKazo2()
+    private void RegenerateKazo2()
     {
         if (char_type != "kazo2")
         {
@@ -125,7 +125,7 @@ public partial class game_user
         }
     }
 
-    private void spawnOnTimer()
+    private void SpawnOnTimer()
     {
         if (enemy_timer < 1 || rampageMode || arcMode)
         {
@@ -143,7 +143,7 @@ public partial class game_user
         }
     }
 
-    private void drainFever()
+    private void DrainFever()
     {
         if (!fever_bool)
         {
@@ -158,7 +158,7 @@ public partial class game_user
         }
     }
 
-    private void fillGauges()
+    private void FillGauges()
     {
         if (timer_mp < 0)
         {
@@ -182,9 +182,9 @@ public partial class game_user
     }
 
     // Rising, the body passes up through the platforms; otherwise it lands on them.
-    private void switchBodyLayer()
+    private void SwitchBodyLayer()
     {
-        if (find_object("user_main") is not { } body)
+        if (find_object(ObjectNames.UserMain) is not { } body)
         {
             return;
         }

@@ -4,7 +4,7 @@ public partial class game_user
 {
     // Walking enemies by the draw r, tested top to bottom: r from, r to, the key, and the key
     // that replaces it once the score is above the threshold (none: the key holds at any score).
-    private static readonly (int from, int to, string key, int over, string? keyOver)[] walker_table =
+    private static readonly (int From, int To, string Key, int Over, string? KeyOver)[] WalkerTable =
     [
         (1, 1, "dodo_3", 0, null),
         (2, 2, "dodo_2", 0, null),
@@ -16,7 +16,7 @@ public partial class game_user
 
     // Where an enemy drops in, by the draw 1 to 5. The rampage arena is narrower, and its
     // draws 3 and 5 land on the same spot.
-    private static readonly (float normal, float rampage)[] spawn_x_table =
+    private static readonly (float Normal, float Rampage)[] SpawnXTable =
     [
         (0, 0),
         (10, 3),
@@ -42,24 +42,24 @@ public partial class game_user
         string key;
         if (!boss_live && random_range(1, rampageMode ? 3 : 5) == 1 && (user_score > 200 || rampageMode))
         {
-            key = bossKey();
+            key = BossKey();
             boss_live = true;
         }
         else
         {
-            key = walkerKey(random_range(1, b));
+            key = WalkerKey(random_range(1, b));
         }
 
-        var enemy = enemyObj is null ? null : component_of<game_enemy>(enemyObj);
+        var enemy = enemyObj is null ? null : ComponentOf<game_enemy>(enemyObj);
         if (enemy is not null)
         {
             enemy.enemy_type = key;
         }
 
-        var place = spawn_x_table[random_range(1, 6) - 1];
+        var place = SpawnXTable[random_range(1, 6) - 1];
         if (enemyObj is not null)
         {
-            spawn_copy(enemyObj, rampageMode ? place.rampage : place.normal, 3, -3);
+            spawn_copy(enemyObj, rampageMode ? place.Rampage : place.Normal, 3, -3);
         }
 
         // Only the enemies spawned from now on carry these; the one just copied keeps the old values.
@@ -80,13 +80,13 @@ public partial class game_user
         }
     }
 
-    private string walkerKey(int r)
+    private string WalkerKey(int r)
     {
-        foreach (var row in walker_table)
+        foreach (var row in WalkerTable)
         {
-            if (r >= row.from && r <= row.to)
+            if (r >= row.From && r <= row.To)
             {
-                return row.keyOver is not null && user_score > row.over ? row.keyOver : row.key;
+                return row.KeyOver is not null && user_score > row.Over ? row.KeyOver : row.Key;
             }
         }
 
@@ -94,7 +94,7 @@ public partial class game_user
         throw new InvalidOperationException($"No walking enemy for the draw {r}.");
     }
 
-    private string bossKey()
+    private string BossKey()
     {
         // Each character meets its own rival; the order of these tests matters.
         if (char_type == "garrow")
@@ -104,7 +104,7 @@ public partial class game_user
 
         if (char_type.Contains("kazo1", StringComparison.Ordinal))
         {
-            return rivalOfKazo1();
+            return RivalOfKazo1();
         }
 
         if (rampageMode)
@@ -119,8 +119,8 @@ public partial class game_user
             };
         }
 
-        return random_range(1, 4) == 1 ? "char_kazo1" : rivalOfKazo1();
+        return random_range(1, 4) == 1 ? "char_kazo1" : RivalOfKazo1();
     }
 
-    private string rivalOfKazo1() => random_range(1, 4) == 1 || user_score <= 400 ? "char_garrow" : "char_edi";
+    private string RivalOfKazo1() => random_range(1, 4) == 1 || user_score <= 400 ? "char_garrow" : "char_edi";
 }

@@ -19,14 +19,14 @@ public partial class game_user
 
         put_flip_x(shootDefObj, user_dir < 1);
         var key = charType(null, current_atk_type);
-        var atk = component_of<game_user_atk>(shootDefObj);
+        var atk = ComponentOf<game_user_atk>(shootDefObj);
         if (atk is not null)
         {
             // Its own timed sub-shots take their pictures from this key.
             atk.shoot_char_type = key;
         }
 
-        put_shot_sprite(shootDefObj, key + "_shoot_sp_2", 30, 50);
+        PutShotSprite(shootDefObj, key + "_shoot_sp_2", 30, 50);
         if (atk is not null)
         {
             atk.shoot_hp = atk_type_3_hp;
@@ -51,7 +51,7 @@ public partial class game_user
             return;
         }
 
-        if (component_of<game_user_atk>(shootSPObj) is { } atk)
+        if (ComponentOf<game_user_atk>(shootSPObj) is { } atk)
         {
             atk.shoot_hp = 300;
             atk.shoot_vel = 0;

@@ -6,21 +6,21 @@ namespace Draxomel.Game;
 public partial class game_user
 {
     // A template the scene left unset copies nothing, rather than throwing out of the rest of the tick.
-    private GameObject? spawn_from(GameObject? template, float x, float y, float z) =>
+    private GameObject? SpawnFrom(GameObject? template, float x, float y, float z) =>
         template is null ? null : spawn_copy(template, x, y, z);
 
-    private void put_shot_sprite(GameObject? template, string name, int width, int height) =>
+    private void PutShotSprite(GameObject? template, string name, int width, int height) =>
         put_sprite(template, make_sprite(load_texture(name), width, height));
 
     /// <summary>The set-up of a shot aimed where the player faces: current power, speed 8, mirrored facing left.</summary>
-    private void aim(GameObject? template, int life)
+    private void Aim(GameObject? template, int life)
     {
         if (template is null)
         {
             return;
         }
 
-        if (component_of<game_user_atk>(template) is { } atk)
+        if (ComponentOf<game_user_atk>(template) is { } atk)
         {
             atk.shoot_hp = checkAtkType();
             atk.shoot_vel = user_dir * 8;

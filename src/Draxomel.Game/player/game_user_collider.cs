@@ -12,13 +12,13 @@ public sealed class game_user_collider : GameComponent
     public override void on_contact(GameObject other)
     {
         // Bodies, walls, the ground and the player's own shots touch the hit box too.
-        var shot = component_of<game_enemy_atk>(other);
+        var shot = ComponentOf<game_enemy_atk>(other);
         if (shot is null || shot.shoot_hp <= 0)
         {
             return;
         }
 
-        if (find_object("user") is { } user && component_of<game_user>(user) is { } player)
+        if (find_object(ObjectNames.User) is { } user && ComponentOf<game_user>(user) is { } player)
         {
             player.updateHP(shot.shoot_hp, shot.atk_long_bool);
         }

@@ -11,7 +11,7 @@ internal static class ShotBurst
     /// shot; after that every even count emits, 0 included. With a burst of 50 that makes 25 shots,
     /// one every second tick, and the tick that reaches 0 loads the next pause.
     /// </remarks>
-    public static bool step(ref int shootTimer, ref int shootWaitTimer, int shootDefaultTimer, int shootWaitDefaultTimer)
+    public static bool Step(ref int shootTimer, ref int shootWaitTimer, int shootDefaultTimer, int shootWaitDefaultTimer)
     {
         if (shootWaitTimer > 0)
         {

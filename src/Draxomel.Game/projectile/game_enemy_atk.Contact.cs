@@ -27,7 +27,7 @@ public partial class game_enemy_atk
         }
 
         // The player's damage is the hit box's business; here only the projectile's own fate.
-        if (component_of<game_user_atk>(other) is { } shot)
+        if (ComponentOf<game_user_atk>(other) is { } shot)
         {
             if (shot.shoot_hp >= 0)
             {

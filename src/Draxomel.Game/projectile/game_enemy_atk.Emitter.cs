@@ -5,7 +5,7 @@ public partial class game_enemy_atk
     /// <summary>The emitter step: long-range sub-shots of strength 1 on every second tick of a burst, away from enemy_dir.</summary>
     public void updateShoot()
     {
-        if (!shootBool || !ShotBurst.step(ref shootTimer, ref shootWaitTimer, shootDefaultTimer, shootWaitDefaultTimer))
+        if (!shootBool || !ShotBurst.Step(ref shootTimer, ref shootWaitTimer, shootDefaultTimer, shootWaitDefaultTimer))
         {
             return;
         }
@@ -16,7 +16,7 @@ public partial class game_enemy_atk
             return;
         }
 
-        if (component_of<game_enemy_atk>(store_shootObj) is { } sub)
+        if (ComponentOf<game_enemy_atk>(store_shootObj) is { } sub)
         {
             sub.atk_long_bool = true;
             sub.shoot_hp = 1;

@@ -37,13 +37,9 @@ public partial class game_enemy_atk
     public override void on_tick()
     {
         updateShoot();
-        if (destroyTimer > 0)
+        if (ShotCourse.LifeRunsOut(ref destroyTimer))
         {
-            destroyTimer--;
-            if (destroyTimer == 0)
-            {
-                remove_object(self);
-            }
+            remove_object(self);
         }
 
         if (isShinning)
@@ -62,14 +58,6 @@ public partial class game_enemy_atk
             return;
         }
 
-        if (velocity_of(self).X < 0 && shoot_dir == 1)
-        {
-            put_velocity(self, shoot_vel * shoot_dir, 0);
-        }
-
-        if (velocity_of(self).X > 0 && shoot_dir == -1)
-        {
-            put_velocity(self, shoot_vel * shoot_dir, 0);
-        }
+        ShotCourse.Keep(self, shoot_vel, shoot_dir);
     }
 }

@@ -8,7 +8,7 @@ public partial class game_enemy_atk
     /// </summary>
     public void actionUpdate()
     {
-        if (find_object("user_main") is not { } user)
+        if (find_object(ObjectNames.UserMain) is not { } user)
         {
             return;
         }

@@ -6,7 +6,7 @@ namespace Draxomel.Game;
 public partial class game_user_atk
 {
     // Tested by number: whatever content puts on this layer stops every player projectile.
-    private const int stop_layer = 9;
+    private const int StopLayer = 9;
 
     /// <summary>Trades strength with an enemy projectile of strength <paramref name="weapon_hp"/>.</summary>
     public void updateHP(int weapon_hp)
@@ -30,12 +30,12 @@ public partial class game_user_atk
             spawn_copy(effectObj, p.X, p.Y, -3);
         }
 
-        if (layer_of(other) == stop_layer)
+        if (layer_of(other) == StopLayer)
         {
             remove_object(self);
         }
 
-        if (component_of<game_enemy_atk>(other) is { } enemyShot)
+        if (ComponentOf<game_enemy_atk>(other) is { } enemyShot)
         {
             if (enemyShot.shoot_hp >= 0)
             {
@@ -46,7 +46,7 @@ public partial class game_user_atk
         }
 
         // The enemy takes the damage in its own handler; the projectile flies on through it.
-        if (component_of<game_enemy>(other) is not null)
+        if (ComponentOf<game_enemy>(other) is not null)
         {
             return;
         }

@@ -5,7 +5,7 @@ public partial class game_user_atk
     /// <summary>The emitter step: a sub-shot on every second tick of a burst, the way the own sprite faces.</summary>
     public void updateShoot()
     {
-        if (!shootBool || !ShotBurst.step(ref shootTimer, ref shootWaitTimer, shootDefaultTimer, shootWaitDefaultTimer))
+        if (!shootBool || !ShotBurst.Step(ref shootTimer, ref shootWaitTimer, shootDefaultTimer, shootWaitDefaultTimer))
         {
             return;
         }
@@ -18,7 +18,7 @@ public partial class game_user_atk
 
         // Emitters may share one template, so it is written right before every copy.
         var dir = flip_x_of(self) ? -1 : 1;
-        if (component_of<game_user_atk>(shootObj) is { } sub)
+        if (ComponentOf<game_user_atk>(shootObj) is { } sub)
         {
             sub.shoot_hp = 1;
             sub.shootFromAtkObj = true;

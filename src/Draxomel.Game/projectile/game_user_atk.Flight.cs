@@ -20,25 +20,11 @@ public partial class game_user_atk
     public override void on_tick()
     {
         updateShoot();
-        if (destroyTimer > 0)
+        if (ShotCourse.LifeRunsOut(ref destroyTimer))
         {
-            destroyTimer--;
-            if (destroyTimer == 0)
-            {
-                remove_object(self);
-            }
+            remove_object(self);
         }
 
-        // A contact may have thrown the projectile backwards: back onto its course, flat. A shot
-        // launched leftwards by a negative speed with direction 1 meets the first test every tick.
-        if (velocity_of(self).X < 0 && shoot_dir == 1)
-        {
-            put_velocity(self, shoot_vel * shoot_dir, 0);
-        }
-
-        if (velocity_of(self).X > 0 && shoot_dir == -1)
-        {
-            put_velocity(self, shoot_vel * shoot_dir, 0);
-        }
+        ShotCourse.Keep(self, shoot_vel, shoot_dir);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class ShotProbe : GameComponent
 
     public override void on_start()
     {
-        var atk = component_of<game_enemy_atk>(self)!;
+        var atk = ComponentOf<game_enemy_atk>(self)!;
         Log?.Shots.Add(new FiredShot(
             self.Scene!.Runtime.Tick,
             self.Name,

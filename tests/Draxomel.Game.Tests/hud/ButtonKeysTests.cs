@@ -7,7 +7,7 @@ namespace Draxomel.Game.Tests;
 [Collection(RecordsCollection.Name)]
 public sealed class ButtonKeysTests
 {
-    private sealed class press_probe : GameComponent
+    private sealed class PressProbe : GameComponent
     {
         public int presses;
         public int releases;
@@ -52,12 +52,12 @@ public sealed class ButtonKeysTests
             {
                 var button = new GameObject(row.Button);
                 button.AddComponent(new KeyBinding { Keys = [.. row.Keys] });
-                button.AddComponent(new press_probe());
+                button.AddComponent(new PressProbe());
                 scene.Place(button);
             }
         });
         rt.Ticks(1);
-        var probes = ButtonKeys.Rows.ToDictionary(static r => r.Button, r => rt.Obj(r.Button).GetComponent<press_probe>()!);
+        var probes = ButtonKeys.Rows.ToDictionary(static r => r.Button, r => rt.Obj(r.Button).GetComponent<PressProbe>()!);
 
         foreach (var row in ButtonKeys.Rows)
         {

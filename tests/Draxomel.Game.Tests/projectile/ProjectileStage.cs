@@ -114,7 +114,7 @@ internal sealed class ProjectileStage
         o.AddComponent(new Collider { Size = new Vector2(0.5f, 3), Trigger = enemy });
         if (enemy)
         {
-            o.AddComponent(new standing_enemy());
+            o.AddComponent(new StandingEnemy());
         }
 
         return o;
@@ -125,7 +125,7 @@ internal sealed class ProjectileStage
 /// An enemy that keeps still and keeps its layer: the projectile's side of a contact is under
 /// test, not the enemy's walking and layer switching.
 /// </summary>
-internal sealed class standing_enemy : game_enemy
+internal sealed class StandingEnemy : game_enemy
 {
     public override void on_start() { }
 

@@ -4,4 +4,4 @@ namespace Draxomel.Game;
 /// A character that costs experience: its key, its price, and the picture its button shows from
 /// 600 experience on (null: the button keeps its picture).
 /// </summary>
-internal sealed record character_price_row(string key, int price, string? picture_at_600);
+internal sealed record CharacterPriceRow(string Key, int Price, string? PictureAt600);

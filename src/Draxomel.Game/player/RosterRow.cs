@@ -4,8 +4,8 @@ namespace Draxomel.Game;
 /// What <c>setChar</c> writes for one character key. A null field is not written: it keeps the
 /// value it had (for <c>buttonAtk3</c> and <c>fever_deduct</c>, the reset that comes first).
 /// </summary>
-internal sealed record roster_row(
-    string key,
+internal sealed record RosterRow(
+    string Key,
     bool ch_char_bool,
     bool? buttonAtk3,
     string? atk_type_1,
@@ -17,6 +17,6 @@ internal sealed record roster_row(
     int user_def,
     bool fever_bool,
     int? fever_deduct,
-    string? form_effect_sprite,
-    string trail_sprite,
+    string? FormEffectSprite,
+    string TrailSprite,
     float user_speed_x);

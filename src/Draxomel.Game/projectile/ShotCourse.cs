@@ -1,0 +1,40 @@
+using Draxomel.Engine.Core;
+
+namespace Draxomel.Game;
+
+/// <summary>
+/// The lifetime and the course that both kinds of projectile keep while they fly. The player's
+/// and the enemies' shots must stay bit for bit the flights they were, so these are the exact
+/// operations, in the order, that each of them ran.
+/// </summary>
+internal static class ShotCourse
+{
+    /// <summary>Counts a lifetime that runs only while above 0 down by one tick; true on the tick it runs out.</summary>
+    public static bool LifeRunsOut(ref int destroyTimer)
+    {
+        if (destroyTimer > 0)
+        {
+            destroyTimer--;
+            return destroyTimer == 0;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Puts a projectile that a contact threw backwards back onto its course, flat. A shot
+    /// launched leftwards by a negative speed with direction 1 meets the first test every tick.
+    /// </summary>
+    public static void Keep(GameObject shot, float shoot_vel, int shoot_dir)
+    {
+        if (GameComponent.velocity_of(shot).X < 0 && shoot_dir == 1)
+        {
+            GameComponent.put_velocity(shot, shoot_vel * shoot_dir, 0);
+        }
+
+        if (GameComponent.velocity_of(shot).X > 0 && shoot_dir == -1)
+        {
+            GameComponent.put_velocity(shot, shoot_vel * shoot_dir, 0);
+        }
+    }
+}
