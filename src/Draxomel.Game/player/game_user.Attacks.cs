@@ -23,13 +23,13 @@ public partial class game_user
             {
                 put_shot_sprite(shootBigObj, key + "_bigshoot_1", 50, 30);
                 aim(shootBigObj, 120);
-                spawn_from(shootBigObj, x, y + 0.1f, -6);
+                spawn_shot(shootBigObj, ShotKind.BigShot, x, y + 0.1f, -6);
             }
             else
             {
                 put_shot_sprite(shootObj, key + "_shoot_1", 30, 20);
                 aim(shootObj, 50);
-                spawn_from(shootObj, x, y + 0.1f, -3);
+                spawn_shot(shootObj, ShotKind.Shot, x, y + 0.1f, -3);
             }
 
             put_anim_flag(self, "shoot_big_bool", false);
@@ -42,7 +42,7 @@ public partial class game_user
             put_shot_sprite(shootBigObj, key + "_kick_1", 50, 30);
             aim(shootBigObj, 100);
             var kickX = user_dir >= 1 ? x - 0.5f : x + 0.5f;
-            spawn_from(shootBigObj, kickX, y - 0.5f, -6);
+            spawn_shot(shootBigObj, ShotKind.Kick, kickX, y - 0.5f, -6);
             put_anim_flag(self, "kick_bool", false);
             fired = true;
         }
@@ -63,7 +63,7 @@ public partial class game_user
                     put_flip_x(shootObj, user_dir < 1);
                 }
 
-                spawn_from(shootObj, x, y + 0.1f, -3);
+                spawn_shot(shootObj, ShotKind.Shot, x, y + 0.1f, -3);
                 put_anim_flag(self, "fly_bool", false);
             }
         }
@@ -94,7 +94,7 @@ public partial class game_user
             put_shot_sprite(shootSP2Obj, key + "_shoot_sp_4", 50, 30);
             aim(shootSP2Obj, 50);
             var r = random_range(-1, 1);
-            spawn_from(shootSP2Obj, x, y + (r * 0.05f), -3);
+            spawn_shot(shootSP2Obj, ShotKind.RapidFire, x, y + (r * 0.05f), -3);
         }
     }
 }
