@@ -2,6 +2,7 @@ using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
+using Draxomel.Game;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
@@ -61,6 +62,7 @@ internal static class WindowHost
         var result = 0;
         var frame = new FrameBuilder { Blend = new TickBlend() };
         var juice = new Juice();
+        runtime.Services.Get<GameSignals>()?.Listen(juice);
         var juiceView = new JuiceView(juice);
         var focus = new FocusRing(runtime);
         var input = new InputRouter(focus);
