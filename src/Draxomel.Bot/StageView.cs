@@ -8,12 +8,11 @@ namespace Draxomel.Bot;
 /// <summary>
 /// What the bot sees of a stage, looked up once when the stage loads: the buttons by the names a
 /// player reads on them, the readouts, the player's body, the form picture and the pause panel.
-/// The enemies come and go, so they are looked for afresh at every decision.
+/// The enemies come and go, so they are looked for afresh at every decision, as what they are
+/// (a <see cref="game_enemy"/>), whatever they are called.
 /// </summary>
 internal sealed class StageView
 {
-    // The names copies get: each copy adds "(Clone)" to the name of what it was copied from.
-    private static readonly string[] EnemyNames = [ObjectNames.EnemyObj + ObjectNames.CopySuffix, ObjectNames.MammothObj + ObjectNames.CopySuffix, ObjectNames.CharArc, ObjectNames.CharArctovrin];
     private static readonly string[] FinalNames = [ObjectNames.FinalAtk1, ObjectNames.FinalAtk2, ObjectNames.FinalAtk3, ObjectNames.FinalAtk4, ObjectNames.FinalAtk5];
 
     private readonly GameObject?[] finals = new GameObject?[FinalNames.Length];
@@ -141,29 +140,27 @@ internal sealed class StageView
             return null;
         }
 
+        // Every enemy, walking or boss, is a root of the stage: spawned copies and the stage's own.
         float? best = null;
-        foreach (var name in EnemyNames)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var list = scene.FindAll(name);
-            for (var i = 0; i < list.Count; i++)
+            var e = roots[i];
+            if (!e.ActiveInHierarchy || e.GetComponent<game_enemy>() is null)
             {
-                var e = list[i];
-                if (!e.ActiveInHierarchy)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var p = e.Position;
-                if (p.Y < -20)
-                {
-                    continue;
-                }
+            var p = e.Position;
+            if (p.Y < -20)
+            {
+                continue;
+            }
 
-                var dx = p.X - x;
-                if (best is not { } b || MathF.Abs(dx) < MathF.Abs(b))
-                {
-                    best = dx;
-                }
+            var dx = p.X - x;
+            if (best is not { } b || MathF.Abs(dx) < MathF.Abs(b))
+            {
+                best = dx;
             }
         }
 

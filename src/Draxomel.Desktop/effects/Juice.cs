@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Physics;
@@ -8,17 +7,19 @@ using Draxomel.Game;
 namespace Draxomel.Desktop;
 
 /// <summary>
-/// Watches the scene once a frame for the moments that deserve a flourish, and keeps the
-/// flourishes' clocks: a hit (an enemy's or the player's health drops) flashes its target, a
-/// defeat's explosion bursts into sparks, a boss's fall shakes the screen, a label whose text
-/// changes pulses once. It only reads the scene: the rules never hear of it.
+/// Turns the moments that deserve a flourish into flourishes, and keeps their clocks: a hit on
+/// an enemy or the player (the game's signals say which) flashes its target, a defeat's
+/// explosion bursts into sparks, a boss's fall shakes the screen, and a label whose text changes
+/// pulses once. It only listens and reads: the rules never hear of it.
 /// <see cref="JuiceView"/> draws what it decides.
 /// </summary>
 /// <remarks>
-/// What it remembers is keyed by the components and objects it saw, kept in reused tables and
-/// swept of what is gone every frame, so a steady scene is watched without allocating.
+/// Signals arrive inside the ticks; they are kept in a reused list and turned into flourishes at
+/// <see cref="Observe"/>, once a frame, so a flourish's frames count from the frame it shows in.
+/// The labels it remembers are kept in a reused table swept of what is gone every frame, so a
+/// steady scene is watched without allocating.
 /// </remarks>
-internal sealed class Juice
+internal sealed class Juice : IGameSignalListener
 {
     public const int FlashFrames = 6;
     public const int BurstFrames = 28;
@@ -32,21 +33,13 @@ internal sealed class Juice
     /// <summary>The largest shake, in virtual screen pixels.</summary>
     public const float ShakePixels = 7;
 
-    private const string ExplosionName = ObjectNames.ExplodeEffect + ObjectNames.CopySuffix;
-    private const string UserName = ObjectNames.User;
-
-    // An explosion this close to where a boss was last seen is that boss's defeat.
-    private const float BossReach = 2.5f;
-
-    private readonly Dictionary<game_enemy, EnemySeen> enemies = [];
+    private readonly List<GameSignal> heard = [];
     private readonly Dictionary<TextLabel, LabelSeen> labels = [];
-    private readonly Dictionary<GameObject, long> explosions = [];
     private readonly Flash[] flashes = new Flash[16];
     private readonly Burst[] bursts = new Burst[16];
     private readonly Pulse[] pulses = new Pulse[16];
     private Scene? scene;
-    private game_user? user;
-    private int userHp;
+    private bool bossDown;
     private long frame;
     private double clock;
 
@@ -64,11 +57,27 @@ internal sealed class Juice
     /// <summary>Bursts in the order they began; empty slots have no object.</summary>
     public ReadOnlySpan<Burst> Bursts => bursts;
 
+    public void Heard(in GameSignal signal)
+    {
+        switch (signal.Kind)
+        {
+            case GameSignalKind.EnemyHurt or GameSignalKind.PlayerHurt or GameSignalKind.Burst:
+                heard.Add(signal);
+                break;
+            case GameSignalKind.BossDown:
+                bossDown = true;
+                break;
+            default:
+                break;
+        }
+    }
+
     /// <summary>Looks at the scene after a frame's ticks; <paramref name="seconds"/> is the real time since the last look.</summary>
     public void Observe(Scene current, float seconds)
     {
         if (!ReferenceEquals(current, scene))
         {
+            // What the last scene did in its final ticks went with it.
             Forget();
             scene = current;
         }
@@ -76,6 +85,18 @@ internal sealed class Juice
         frame++;
         clock += seconds;
         Age(seconds);
+        foreach (ref readonly var signal in CollectionsMarshal.AsSpan(heard))
+        {
+            Start(signal);
+        }
+
+        heard.Clear();
+        if (bossDown)
+        {
+            bossDown = false;
+            Shake = ShakeSeconds;
+        }
+
         var roots = current.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -130,14 +151,13 @@ internal sealed class Juice
 
     private void Forget()
     {
-        enemies.Clear();
+        heard.Clear();
+        bossDown = false;
         labels.Clear();
-        explosions.Clear();
         Array.Clear(flashes);
         Array.Clear(bursts);
         Array.Clear(pulses);
         FlashCount = PulseCount = BurstCount = 0;
-        user = null;
         Shake = 0;
     }
 
@@ -195,25 +215,10 @@ internal sealed class Juice
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is TextLabel l)
             {
-                case game_enemy e:
-                    SeeEnemy(e);
-                    break;
-                case TextLabel l:
-                    SeeLabel(l);
-                    break;
-                case game_user u when o.Name == UserName:
-                    SeeUser(u);
-                    break;
-                default:
-                    break;
+                SeeLabel(l);
             }
-        }
-
-        if (o.Name == ExplosionName)
-        {
-            SeeExplosion(o);
         }
 
         var children = o.Children;
@@ -223,27 +228,26 @@ internal sealed class Juice
         }
     }
 
-    private void SeeEnemy(game_enemy e)
+    private void Start(in GameSignal signal)
     {
-        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(enemies, e, out var known);
-        if (known && e.enemy_hp < seen.Hp)
+        // What was hit and went in the same frame, or is hidden, shows no flourish.
+        if (signal.Subject is not { IsLive: true, ActiveInHierarchy: true } subject)
         {
-            StartFlash(e.Object, FlashKind.Enemy);
+            return;
         }
 
-        var p = e.Object.Position;
-        seen = new EnemySeen(e.enemy_hp, e.battle_mode, new Vector2(p.X, p.Y), frame);
-    }
-
-    private void SeeUser(game_user u)
-    {
-        if (ReferenceEquals(u, user) && u.user_hp < userHp)
+        switch (signal.Kind)
         {
-            StartFlash(u.Object, FlashKind.Player);
+            case GameSignalKind.EnemyHurt:
+                StartFlash(subject, FlashKind.Enemy);
+                break;
+            case GameSignalKind.PlayerHurt:
+                StartFlash(subject, FlashKind.Player);
+                break;
+            default:
+                StartBurst(subject);
+                break;
         }
-
-        user = u;
-        userHp = u.user_hp;
     }
 
     private void SeeLabel(TextLabel l)
@@ -269,55 +273,13 @@ internal sealed class Juice
         seen.Frame = frame;
     }
 
-    private void SeeExplosion(GameObject o)
-    {
-        ref var seenAt = ref CollectionsMarshal.GetValueRefOrAddDefault(explosions, o, out var known);
-        seenAt = frame;
-        if (known)
-        {
-            return;
-        }
-
-        StartBurst(o);
-        var p = o.Position;
-        foreach (var (_, enemy) in enemies)
-        {
-            if (enemy.Boss && Vector2.Distance(enemy.At, new Vector2(p.X, p.Y)) <= BossReach)
-            {
-                Shake = ShakeSeconds;
-            }
-        }
-    }
-
     private void Sweep()
     {
-        foreach (var (e, seen) in enemies)
-        {
-            if (seen.Frame != frame)
-            {
-                // Gone with its health spent: a boss that fell without an explosion shakes the screen all the same.
-                if (seen.Boss && e.enemy_hp <= 0)
-                {
-                    Shake = ShakeSeconds;
-                }
-
-                enemies.Remove(e);
-            }
-        }
-
         foreach (var (l, seen) in labels)
         {
             if (seen.Frame != frame)
             {
                 labels.Remove(l);
-            }
-        }
-
-        foreach (var (o, seenAt) in explosions)
-        {
-            if (seenAt != frame)
-            {
-                explosions.Remove(o);
             }
         }
     }
@@ -402,8 +364,6 @@ internal sealed class Juice
     internal record struct Burst(GameObject? Source, int Age, uint Seed);
 
     private record struct Flash(GameObject? Target, int FramesLeft, FlashKind Kind);
-
-    private record struct EnemySeen(int Hp, bool Boss, Vector2 At, long Frame);
 
     private record struct LabelSeen(string Text, double ChangedAt, long Frame);
 

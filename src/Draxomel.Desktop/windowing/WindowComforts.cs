@@ -1,5 +1,6 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
+using Draxomel.Game;
 using Draxomel.Presentation.Sound;
 using Raylib_cs;
 
@@ -40,6 +41,7 @@ internal sealed class WindowComforts : IDisposable
         audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"));
         sound = new SoundBoard(audio, options.Volume);
         cues = new SoundCues(sound.Play);
+        runtime.Services.Get<GameSignals>()?.Listen(cues);
         pad = new GamepadRouter(focus);
 
         // A run that ends itself (a screenshot) is not the player's: it neither pauses nor moves the settings.
@@ -48,12 +50,8 @@ internal sealed class WindowComforts : IDisposable
 
         input.ControlsToggled += ToggleControls;
         input.MuteToggled += ToggleMute;
-        input.ObjectPressed += cues.Pressed;
-        input.KeyPressed += OnKeyPressed;
         input.FocusMoved += cues.FocusMoved;
         pad.ControlsToggled += ToggleControls;
-        pad.ObjectPressed += cues.Pressed;
-        pad.KeyPressed += OnKeyPressed;
         pad.FocusMoved += cues.FocusMoved;
 
         windowed = new WindowPlacement(options.X ?? 0, options.Y ?? 0, options.Width, options.Height, options.Fullscreen);
@@ -134,8 +132,6 @@ internal sealed class WindowComforts : IDisposable
         keeper?.Close();
         audio.Dispose();
     }
-
-    private void OnKeyPressed(string key) => cues.KeyPressed(runtime.Scene, key);
 
     private void ToggleControls() => controlsShown = !controlsShown;
 

@@ -3,6 +3,7 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
+using Draxomel.Game;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
@@ -48,6 +49,7 @@ internal sealed class WindowHost : IDisposable
         this.options = options;
         runtime = driver.Runtime;
         juiceView = new JuiceView(juice);
+        runtime.Services.Get<GameSignals>()?.Listen(juice);
         focus = new FocusRing(runtime);
         input = new InputRouter(focus);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;

@@ -41,7 +41,13 @@ public partial class game_enemy
             return;
         }
 
-        enemy_hp -= shootFromAtkObj ? weapon_hp : damage;
+        var loss = shootFromAtkObj ? weapon_hp : damage;
+        enemy_hp -= loss;
+        if (loss > 0)
+        {
+            signal(GameSignalKind.EnemyHurt, position_of(self), loss, enemy_type, self);
+        }
+
         if (enemy_hp > 0 || boolDestroy)
         {
             return;

@@ -9,6 +9,11 @@ public partial class game_enemy
     {
         boolDestroy = true;
         var p = position_of(self);
+        signal(GameSignalKind.EnemyDefeated, p, key: enemy_type, subject: self);
+        if (battle_mode)
+        {
+            signal(GameSignalKind.BossDown, p, key: enemy_type, subject: self);
+        }
 
         // Without the player or the explosion the handling stops where it needs them.
         if (Player() is not { } user)
@@ -22,7 +27,8 @@ public partial class game_enemy
             return;
         }
 
-        spawn_copy(explode_effect, p.X, p.Y, -3);
+        var blast = spawn_copy(explode_effect, p.X, p.Y, -3);
+        signal(GameSignalKind.Burst, p, subject: blast);
 
         if (battle_mode)
         {

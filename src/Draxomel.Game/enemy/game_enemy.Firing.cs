@@ -1,3 +1,4 @@
+using System.Numerics;
 using Draxomel.Engine.Core;
 
 
@@ -31,6 +32,7 @@ public partial class game_enemy
         }
 
         spawn_copy(copy, x, y, -3);
+        signal(ShotKind.Enemy, new Vector3(x, y, -3));
     }
 
     private static void SwitchOn(GameObject? copy)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Draxomel.Game;
 
 public partial class game_enemy
@@ -104,6 +106,7 @@ public partial class game_enemy
             }
 
             spawn_copy(copy, x, h, -3);
+            signal(ShotKind.Enemy, new Vector3(x, h, -3));
         }
 
         put_sprite(self, make_sprite(load_texture("mammoth"), 400, 600));

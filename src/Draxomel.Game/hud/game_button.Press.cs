@@ -183,6 +183,7 @@ public sealed partial class game_button
 
         put_velocity(main, velocity_of(main).X, 9);
         waitTimer = 120;
+        signal(GameSignalKind.Jump, position_of(main), subject: main);
     }
 
     /// <summary>Makes this button's slot the current attack and raises the given animation flags.</summary>

@@ -2,6 +2,10 @@ namespace Draxomel.Game;
 
 public sealed partial class menu_button
 {
+    // The press is what a player hears; the release is what acts.
+    public override void on_press() =>
+        signal(click_allow ? GameSignalKind.MenuClick : GameSignalKind.MenuLocked, position_of(self), key: charType, subject: self);
+
     public override void on_release()
     {
         if (!click_allow)

@@ -20,6 +20,9 @@ namespace Draxomel.Game;
 /// </remarks>
 public abstract class GameComponent : Component
 {
+    // The session's signal channel, found on the first signal; private, so neither the dump nor the state hash sees it.
+    private GameSignals? signals;
+
     public virtual void on_start() { }
 
     public virtual void on_tick() { }
@@ -172,7 +175,16 @@ public abstract class GameComponent : Component
 
     public float time_scale() => Runtime.TimeScale;
 
-    public void put_time_scale(float scale) => Runtime.TimeScale = scale;
+    public void put_time_scale(float scale)
+    {
+        var was = Runtime.TimeScale;
+        Runtime.TimeScale = scale;
+        var now = Runtime.TimeScale;
+        if (now != was)
+        {
+            signal(now == 0 ? GameSignalKind.Paused : GameSignalKind.Resumed, position_of(self));
+        }
+    }
 
     public int screen_width() => Runtime.ScreenWidth;
 
@@ -187,6 +199,19 @@ public abstract class GameComponent : Component
 
     public static Wait WaitEndOfFrame() => Wait.EndOfFrame;
 
+    // Signals: what happened, told to those outside the rules
+
+    /// <summary>Tells the session's listeners that <paramref name="kind"/> happened at <paramref name="at"/>; play goes on as if nobody heard.</summary>
+    protected void signal(GameSignalKind kind, Vector3 at, int detail = 0, string key = "", GameObject? subject = null)
+    {
+        // Kept once found: a rapid-fire burst signals every other tick. A copy shares its template's runtime, and so its channel.
+        var channel = signals ??= Runtime.Services.Get<GameSignals>();
+        channel?.Publish(new GameSignal(kind, new Vector2(at.X, at.Y), detail, key, subject));
+    }
+
+    /// <summary>A projectile left from <paramref name="at"/>.</summary>
+    protected void signal(ShotKind shot, Vector3 at) => signal(GameSignalKind.Shot, at, (int)shot);
+
     // Outside services
 
     /// <summary>The game's settings (store link, ad unit), as the host gave them.</summary>
@@ -195,6 +220,7 @@ public abstract class GameComponent : Component
     public void share_text(string subject, string text)
     {
         Runtime.Services.Get<RunEvents>()?.Add("share", text, subject);
+        signal(GameSignalKind.Share, position_of(self), key: text);
         Runtime.Services.Get<IShareSheet>()?.Share(subject, text);
     }
 

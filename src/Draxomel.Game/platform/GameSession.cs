@@ -11,11 +11,12 @@ namespace Draxomel.Game;
 /// </summary>
 public sealed class GameSession
 {
-    private GameSession(Runtime runtime, ContentLibrary content, RunEvents events)
+    private GameSession(Runtime runtime, ContentLibrary content, RunEvents events, GameSignals signals)
     {
         Runtime = runtime;
         Content = content;
         Events = events;
+        Signals = signals;
     }
 
     public Runtime Runtime { get; }
@@ -24,13 +25,18 @@ public sealed class GameSession
 
     public RunEvents Events { get; }
 
+    /// <summary>What happened in play, for sound, effects and the bot; also in the runtime's services.</summary>
+    public GameSignals Signals { get; }
+
     /// <summary>Loads the content (a content error throws <see cref="ContentException"/>) and boots the start scene.</summary>
     public static GameSession Start(GameSessionOptions options)
     {
         var content = LoadContent(options.ContentFolder, options.Pictures);
         var events = new RunEvents();
+        var signals = new GameSignals();
         var services = new Services();
         services.Add(events);
+        services.Add(signals);
         services.Add(options.Settings);
         if (options.ShareSheet is not null)
         {
@@ -65,7 +71,7 @@ public sealed class GameSession
         }
 
         runtime.Boot(start);
-        return new GameSession(runtime, content, events);
+        return new GameSession(runtime, content, events, signals);
     }
 
     /// <summary>Loads and checks the content folder on its own (content tests use this); the catalogue's kinds are checked against <paramref name="pictures"/>.</summary>

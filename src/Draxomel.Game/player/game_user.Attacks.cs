@@ -23,13 +23,13 @@ public partial class game_user
             {
                 PutShotSprite(shootBigObj, key + "_bigshoot_1", 50, 30);
                 Aim(shootBigObj, 120);
-                SpawnFrom(shootBigObj, x, y + 0.1f, -6);
+                SpawnShot(shootBigObj, ShotKind.BigShot, x, y + 0.1f, -6);
             }
             else
             {
                 PutShotSprite(shootObj, key + "_shoot_1", 30, 20);
                 Aim(shootObj, 50);
-                SpawnFrom(shootObj, x, y + 0.1f, -3);
+                SpawnShot(shootObj, ShotKind.Shot, x, y + 0.1f, -3);
             }
 
             put_anim_flag(self, "shoot_big_bool", false);
@@ -42,7 +42,7 @@ public partial class game_user
             PutShotSprite(shootBigObj, key + "_kick_1", 50, 30);
             Aim(shootBigObj, 100);
             var kickX = user_dir >= 1 ? x - 0.5f : x + 0.5f;
-            SpawnFrom(shootBigObj, kickX, y - 0.5f, -6);
+            SpawnShot(shootBigObj, ShotKind.Kick, kickX, y - 0.5f, -6);
             put_anim_flag(self, "kick_bool", false);
             fired = true;
         }
@@ -63,7 +63,7 @@ public partial class game_user
                     put_flip_x(shootObj, user_dir < 1);
                 }
 
-                SpawnFrom(shootObj, x, y + 0.1f, -3);
+                SpawnShot(shootObj, ShotKind.Shot, x, y + 0.1f, -3);
                 put_anim_flag(self, "fly_bool", false);
             }
         }
@@ -94,7 +94,7 @@ public partial class game_user
             PutShotSprite(shootSP2Obj, key + "_shoot_sp_4", 50, 30);
             Aim(shootSP2Obj, 50);
             var r = random_range(-1, 1);
-            SpawnFrom(shootSP2Obj, x, y + (r * 0.05f), -3);
+            SpawnShot(shootSP2Obj, ShotKind.RapidFire, x, y + (r * 0.05f), -3);
         }
     }
 }

@@ -29,6 +29,11 @@ public partial class game_user
         // Defence holds only against short-range hits.
         var loss = atk_long_bool ? weapon_hp : d;
         user_hp -= loss;
+        if (loss > 0)
+        {
+            signal(GameSignalKind.PlayerHurt, position_of(self), loss, subject: self);
+        }
+
         user_fever += loss;
         if (user_fever >= 1000)
         {

@@ -16,6 +16,10 @@ public partial class game_user
 
         roundEnded = true;
 
+        // Only a spent health or a run-out clock ends a round here.
+        signal(GameSignalKind.RoundEnd, position_of(self), (int)(user_hp < 0 ? RoundEndCause.Defeated : RoundEndCause.TimeUp),
+            rampageMode ? ModeStart.Rampage : arcMode ? ModeStart.Arc : finalMode ? ModeStart.Final : ModeStart.Normal);
+
         if (rampageMode)
         {
             menu_display.prev_rampage_score = user_score;

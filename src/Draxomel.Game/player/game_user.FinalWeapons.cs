@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Draxomel.Game;
 
 public partial class game_user
@@ -28,10 +30,15 @@ public partial class game_user
             SpawnFrom(template, x, y, -3);
             SpawnFrom(template, x, y + 0.5f, -3);
             SpawnFrom(template, x, y + 1, -3);
+            if (template is not null)
+            {
+                signal(ShotKind.FinalWeapon2, new Vector3(x, y + 0.5f, -3));
+            }
+
             return;
         }
 
         var r = random_range(-1, 1);
-        SpawnFrom(template, x, y + (r * 0.05f), -3);
+        SpawnShot(template, ShotKind.FinalWeapon1 + (weapon - 1), x, y + (r * 0.05f), -3);
     }
 }

@@ -78,5 +78,6 @@ public partial class game_user
 
         // After setChar, so the effect carries the new row's sprite.
         SpawnFrom(formEffectObj, x, 13, 0);
+        signal(GameSignalKind.FormChange, position_of(self), key: char_type, subject: self);
     }
 }

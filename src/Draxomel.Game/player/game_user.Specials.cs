@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Draxomel.Game;
 
 public partial class game_user
@@ -12,6 +14,7 @@ public partial class game_user
 
         user_fever -= 200;
         var position = position_of(self);
+        signal(GameSignalKind.Special, position, (int)ShotKind.Defence);
         if (shootDefObj is null)
         {
             return;
@@ -34,7 +37,9 @@ public partial class game_user
             atk.shoot_vel_y = 0;
         }
 
-        spawn_copy(shootDefObj, position.X + (user_dir * 0.5f), position.Y, -3);
+        var at = new Vector3(position.X + (user_dir * 0.5f), position.Y, -3);
+        spawn_copy(shootDefObj, at.X, at.Y, at.Z);
+        signal(ShotKind.Defence, at);
     }
 
     /// <summary>The special attack: for 500 fever, a rain of 21 drops across the whole stage.</summary>
@@ -46,6 +51,7 @@ public partial class game_user
         }
 
         user_fever -= 500;
+        signal(GameSignalKind.Special, position_of(self), (int)ShotKind.SpecialRain);
         if (shootSPObj is null)
         {
             return;
@@ -63,5 +69,7 @@ public partial class game_user
         {
             spawn_copy(shootSPObj, x, 10, -3);
         }
+
+        signal(ShotKind.SpecialRain, new Vector3(0, 10, -3));
     }
 }

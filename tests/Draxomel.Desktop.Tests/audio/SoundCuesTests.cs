@@ -5,7 +5,7 @@ using Draxomel.Presentation.Sound;
 
 namespace Draxomel.Desktop.Tests;
 
-/// <summary>The sounds a real round makes, heard frame by frame as the window hears them.</summary>
+/// <summary>The sounds a real round makes, heard from its signals frame by frame as the window hears them.</summary>
 [Collection(RecordsCollection.Name)]
 public sealed class SoundCuesTests
 {
@@ -102,14 +102,38 @@ public sealed class SoundCuesTests
         ear.Run(2);
         ear.Take();
 
-        var scene = ear.Runtime.Scene;
-        ear.Cues.KeyPressed(scene, "1");
-        ear.Cues.KeyPressed(scene, "8");
-        ear.Cues.Pressed(scene.Find("share")!);
-        ear.Cues.Pressed(scene.Find("background")!);
-        ear.Cues.KeyPressed(scene, "Q");
+        // Pressed only: a release would act and leave the menu.
+        var rt = ear.Runtime;
+        var scene = rt.Scene;
+        List<SoundCue> Pressing(Action press)
+        {
+            press();
+            return ear.Run(1);
+        }
+
+        Assert.Equal([SoundCue.MenuClick], Pressing(() => rt.KeyDown("1")));
+        Assert.Equal([SoundCue.MenuLocked], Pressing(() => rt.KeyDown("8")));
+        Assert.Equal([SoundCue.MenuClick], Pressing(() => rt.Press(scene.Find("share")!)));
+        Assert.Empty(Pressing(() => rt.Press(scene.Find("background")!)));
+        Assert.Empty(Pressing(() => rt.KeyDown("Q")));
         ear.Cues.FocusMoved();
-        Assert.Equal([SoundCue.MenuClick, SoundCue.MenuLocked, SoundCue.MenuClick, SoundCue.MenuMove], ear.Take());
+        Assert.Equal([SoundCue.MenuMove], ear.Take());
+    }
+
+    [Fact]
+    public void A_press_that_leaves_the_menu_still_clicks_and_two_clicks_in_a_frame_are_one()
+    {
+        var ear = Ear.Start(null, SceneMap.MainMenu);
+        ear.Run(2);
+        ear.Take();
+
+        // Down and up within one frame: the next menu is loaded before the frame's sounds are made.
+        var rampage = ear.Runtime.Scene.Find("button_rampage")!;
+        ear.Runtime.KeyDown("1");
+        ear.Runtime.Press(rampage);
+        ear.Runtime.Release(rampage);
+        Assert.Equal([SoundCue.MenuClick], ear.Run(1));
+        Assert.Equal(SceneMap.RampageMenu, ear.Runtime.Scene.Index);
     }
 
     [Fact]
@@ -118,6 +142,8 @@ public sealed class SoundCuesTests
         var runtime = Ear.Start("normal", SceneMap.FirstNormalStage, power: 500).Runtime;
         var counts = new int[Enum.GetValues<SoundCue>().Length];
         var cues = new SoundCues(c => counts[(int)c]++);
+        var metered = new Metered(cues);
+        runtime.Services.Get<GameSignals>()!.Listen(metered);
         long allocated = 0;
         for (var t = 0; t < 1200; t++)
         {
@@ -129,12 +155,13 @@ public sealed class SoundCuesTests
                 runtime.KeyUp("K");
             }
 
+            var heardBefore = metered.Bytes;
             runtime.AdvanceFrame(1);
             var before = GC.GetAllocatedBytesForCurrentThread();
             cues.Observe(runtime.Scene);
             if (t >= 800)
             {
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before + (metered.Bytes - heardBefore);
             }
         }
 
@@ -142,6 +169,19 @@ public sealed class SoundCuesTests
         // growth or the JIT's tiering, which count on this thread too.
         Assert.InRange(allocated, 0, 400 * 4);
         Assert.True(counts[(int)SoundCue.EnemyDown] > 0 && counts[(int)SoundCue.Shot] > 0, "the round was busy");
+    }
+
+    /// <summary>Counts what a listener allocates while it hears.</summary>
+    private sealed class Metered(IGameSignalListener inner) : IGameSignalListener
+    {
+        public long Bytes { get; private set; }
+
+        public void Heard(in GameSignal signal)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Heard(in signal);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private sealed class Ear
@@ -152,6 +192,7 @@ public sealed class SoundCuesTests
         {
             Runtime = session.Runtime;
             Cues = new SoundCues(heard.Add);
+            session.Signals.Listen(Cues);
             Cues.Observe(Runtime.Scene);
         }
 

@@ -6,7 +6,7 @@ using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Desktop.Tests;
 
-/// <summary>The flourishes' watcher on a real stage of the shipped game, run headless a frame at a time.</summary>
+/// <summary>The flourishes of a real stage of the shipped game, from its signals, run headless a frame at a time.</summary>
 public sealed class JuiceTests
 {
     private const float Frame = 1 / 60f;
@@ -28,6 +28,7 @@ public sealed class JuiceTests
             Pictures = new PictureGenerator(),
         });
         rt = session.Runtime;
+        session.Signals.Listen(juice);
         user = rt.Scene.Find("user")!.GetComponent<game_user>()!;
 
         // Only the enemies a test brings: the spawner waits for ever.
@@ -53,23 +54,40 @@ public sealed class JuiceTests
         return e;
     }
 
+    /// <summary>A hit of the player's shot of <paramref name="power"/>, as a contact delivers it.</summary>
+    private static void Hit(game_enemy enemy, int power)
+    {
+        var shot = new GameObject("shot");
+        shot.AddComponent(new game_user_atk { shoot_hp = power });
+        enemy.on_contact(shot);
+    }
+
+    /// <summary>The explosions standing on the stage.</summary>
+    private List<GameObject> Explosions() =>
+        [.. rt.Scene.Roots.Where(static o => o.GetComponent<game_effect>() is { effectType: "explode" })];
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_drop_in_health_flashes_its_target_for_a_few_frames_and_a_rise_does_not(bool player)
+    public void A_hit_flashes_its_target_for_a_few_frames_and_a_rise_in_health_does_not(bool player)
     {
         var enemy = Enemy(new Vector3(3, -1, -3));
         var target = player ? rt.Scene.Find("user_sprite")! : enemy.Object;
         var kind = player ? Juice.FlashKind.Player : Juice.FlashKind.Enemy;
         void Change(int by)
         {
-            if (player)
+            if (by > 0)
             {
                 user.user_hp += by;
+                enemy.enemy_hp += by;
+            }
+            else if (player)
+            {
+                user.updateHP(-by, atk_long_bool: true);
             }
             else
             {
-                enemy.enemy_hp += by;
+                Hit(enemy, enemy.def_hp - by);
             }
         }
 
@@ -119,18 +137,22 @@ public sealed class JuiceTests
     }
 
     [Theory]
-    [InlineData(true, 0f, true)]
-    [InlineData(false, 0f, false)]
-    [InlineData(true, 6f, false)]
-    public void An_explosion_bursts_and_shakes_the_screen_where_a_boss_fell(bool boss, float away, bool shakes)
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    public void A_defeat_bursts_and_only_a_boss_falling_shakes_the_screen(bool boss, bool bossStandsBeside, bool shakes)
     {
         var enemy = Enemy(new Vector3(2, -1, -3), boss);
-        var at = enemy.Object.Position;
-        var blast = rt.SpawnCopy(enemy.explode_effect!, at with { X = at.X + away });
+        if (bossStandsBeside)
+        {
+            Enemy(new Vector3(2.5f, -1, -3), boss: true);
+        }
+
+        Hit(enemy, 100_000);
         Run(1, ticks: 0);
 
         Assert.Equal(1, juice.BurstCount);
-        Assert.Same(blast, juice.Bursts.ToArray().Single(b => b.Source is not null).Source);
+        Assert.Same(Explosions().Single(), juice.Bursts.ToArray().Single(b => b.Source is not null).Source);
         Assert.Equal(shakes, juice.Shake > 0);
 
         Run(Juice.BurstFrames, ticks: 0);
@@ -138,7 +160,7 @@ public sealed class JuiceTests
     }
 
     [Fact]
-    public void A_boss_that_goes_with_its_health_spent_shakes_the_screen_and_one_that_leaves_does_not()
+    public void A_boss_that_falls_without_an_explosion_shakes_the_screen_and_one_that_leaves_does_not()
     {
         var leaving = Enemy(new Vector3(-3, -1, -3), boss: true);
         rt.Remove(leaving.Object);
@@ -146,9 +168,10 @@ public sealed class JuiceTests
         Assert.Equal(0, juice.Shake);
 
         var beaten = Enemy(new Vector3(3, -1, -3), boss: true);
-        beaten.enemy_hp = 0;
-        rt.Remove(beaten.Object);
+        beaten.explode_effect = null;
+        Hit(beaten, 100_000);
         Run(1);
+        Assert.Equal(0, juice.BurstCount);
         Assert.Equal(Juice.ShakeSeconds, juice.Shake, 3);
 
         Run(1, seconds: Juice.ShakeSeconds);
@@ -160,7 +183,7 @@ public sealed class JuiceTests
     {
         var enemy = Enemy(new Vector3(3, -1, -3));
         Run(30);
-        enemy.enemy_hp -= 3;
+        Hit(enemy, enemy.def_hp + 3);
         rt.Scene.Find("Score")!.GetComponent<TextLabel>()!.Text = "7";
         juice.Observe(rt.Scene, Frame);
         Assert.True(juice.FlashCount > 0 && juice.PulseCount > 0);
