@@ -32,6 +32,9 @@ public sealed class GameSession
         var services = new Services();
         services.Add(events);
         services.Add(options.Settings);
+
+        // The window's gamepad and controls panel press and tell the buttons as the content binds them.
+        services.Add(content.Bindings);
         if (options.ShareSheet is not null)
         {
             services.Add(options.ShareSheet);
