@@ -21,7 +21,11 @@ internal static class ControlBindingsReader
                 continue;
             }
 
-            group.Expect([.. group.Properties.Select(static p => p.Key)]);
+            if (group.Kind != ContentNodeKind.Object)
+            {
+                throw group.Error($"\"{section}\" is an object of button name: {{ \"keys\", \"label\", \"pad\" }}.");
+            }
+
             foreach (var (name, body) in group.Properties)
             {
                 if (!seen.Add(name))
