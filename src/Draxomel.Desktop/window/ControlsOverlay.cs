@@ -41,8 +41,9 @@ internal static class ControlsOverlay
         Raylib.DrawLineEx(new Vector2(does, y + 18), new Vector2(panel.X + PanelWidth - 40, y + 18), 2, OverlayColors.Muted);
 
         y += 44;
-        foreach (var line in bindings.Lines)
+        for (var i = 0; i < bindings.Lines.Count; i++)
         {
+            var line = bindings.Lines[i];
             renderer.DrawText(line.Does, new Vector2(does, y), TextSize, OverlayColors.Ink, TextAlign.Left);
             renderer.DrawText(line.Keys, new Vector2(keys, y), TextSize, OverlayColors.Ink, TextAlign.Left);
             renderer.DrawText(line.Pad, new Vector2(pad, y), TextSize, OverlayColors.Ink, TextAlign.Left);
