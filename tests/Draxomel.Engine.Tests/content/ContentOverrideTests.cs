@@ -9,7 +9,7 @@ namespace Draxomel.Engine.Tests;
 /// <summary>
 /// Templates built over templates, changed by name with "overrides", and the bindings content
 /// takes its keys and labels from: a button template, a bigger one over it, a menu scene template
-/// holding one, and a scene over the menu adding a second.
+/// (over a screen's) holding one, and a scene over the menu adding a second.
 /// </summary>
 public sealed class ContentOverrideTests : IDisposable
 {
@@ -36,6 +36,7 @@ public sealed class ContentOverrideTests : IDisposable
 
     private const string Menu = """
         {
+          "template": "screen",
           "objects": [
             { "name": "title", "components": { "TextLabel": { "Text": "MENU", "Size": 0.5 } } },
             { "template": "big_button" }
@@ -57,6 +58,7 @@ public sealed class ContentOverrideTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "templates", "button.json"), button);
         File.WriteAllText(Path.Combine(dir, "templates", "big_button.json"), BigButton);
         File.WriteAllText(Path.Combine(dir, "templates", "menu.json"), Menu);
+        File.WriteAllText(Path.Combine(dir, "templates", "screen.json"), """{ "objects": [ { "name": "camera" } ] }""");
         File.WriteAllText(Path.Combine(dir, "scenes", "s0.json"), scene);
         var catalogue = new ResourceCatalogue();
         catalogue.Add(new PictureRecipe("box", 100, 100, "test"));
@@ -75,9 +77,9 @@ public sealed class ContentOverrideTests : IDisposable
         var rt = new Runtime(new RuntimeSetup { Scenes = library, Layers = library.Layers, Catalogue = library.Catalogue });
         rt.Boot(0);
 
-        // The scene template's objects first, then the scene's own.
-        Assert.Equal(["title", "big", "b2"], rt.Scene.Roots.Select(static r => r.Name));
-        var b2 = rt.Scene.Roots[2];
+        // The scene templates' objects first, the innermost first, then the scene's own.
+        Assert.Equal(["camera", "title", "big", "b2"], rt.Scene.Roots.Select(static r => r.Name));
+        var b2 = rt.Scene.Roots[3];
         Assert.Equal(2, b2.LocalScale.X);
         Assert.Equal(["icon", "caption"], b2.Children.Select(static c => c.Name));
 
@@ -89,7 +91,7 @@ public sealed class ContentOverrideTests : IDisposable
         Assert.Equal("added", caption.Children.Single().Name);
 
         // The same template elsewhere in the scene, and the templates themselves, are untouched.
-        var big = rt.Scene.Roots[1];
+        var big = rt.Scene.Roots[2];
         Assert.True(big.Children[0].Children.Single().ActiveSelf);
         Assert.Equal(["icon", "label"], big.Children.Select(static c => c.Name));
         var button = library.Template(rt.Scene, "button")!;
