@@ -6,15 +6,16 @@ namespace Draxomel.Desktop;
 
 /// <summary>
 /// Plays the game from a gamepad: each frame's reading becomes the same presses the keyboard
-/// makes, by the key names the scenes bind, so a pad needs nothing of its own in the content.
+/// makes, by the key names the scenes bind, as the content's <see cref="ControlBindings"/> (in
+/// the runtime's services) maps the pad's buttons to them.
 /// </summary>
 /// <remarks>
-/// In a stage: the stick or d-pad walks (a direction is pressed on entering it and released on
-/// leaving it), A (or the d-pad's up) jumps, X, Y and B are the three attacks and in the final mode also weapons 1
-/// to 3, the left shoulder and trigger weapons 4 and 5, the right shoulder changes form and
-/// Start pauses. In a menu (a scene with focusable buttons) the stick or d-pad moves the focus,
-/// repeating while held; A presses the focused button (or focuses the first one) and releases
-/// it when let go; B is Esc. Back shows or hides the controls in both. As with the keyboard, a
+/// In a stage: the stick folds into the d-pad's left and right (a direction is pressed on
+/// entering it and released on leaving it), and each pad button presses the keys the stage's
+/// bindings give it. In a menu (a scene with focusable buttons) the stick or d-pad moves the
+/// focus, repeating while held; A presses the focused button (or focuses the first one) and
+/// releases it when let go; the other buttons press the keys the menus' bindings give them.
+/// Back shows or hides the controls in both. As with the keyboard, a
 /// release waits until a tick has run since its press, so that a tap shorter than a frame still
 /// reaches the game's tick code.
 /// </remarks>
@@ -35,25 +36,11 @@ internal sealed class GamepadRouter
     private const PadButtons StickDown = (PadButtons)(1 << 21);
     private const PadButtons Directions = PadButtons.Up | PadButtons.Down | PadButtons.Left | PadButtons.Right | StickUp | StickDown;
 
-    private static readonly (PadButtons Button, string[] Keys)[] StageKeys =
-    [
-        (PadButtons.Left, ["Left"]),
-        (PadButtons.Right, ["Right"]),
-        (PadButtons.Up, ["Up"]),
-        (PadButtons.A, ["Space"]),
-        (PadButtons.X, ["J", "1"]),
-        (PadButtons.Y, ["K", "2"]),
-        (PadButtons.B, ["L", "3"]),
-        (PadButtons.LeftShoulder, ["4"]),
-        (PadButtons.LeftTrigger, ["5"]),
-        (PadButtons.RightShoulder, ["F"]),
-        (PadButtons.Start, ["P"]),
-    ];
-
-    private static readonly string[] MenuBack = ["Escape"];
-
     private readonly FocusRing focus;
     private readonly List<Held> held = [];
+    private Runtime? boundTo;
+    private (PadButtons Button, string[] Keys)[] stageKeys = [];
+    private (PadButtons Button, string[] Keys)[] menuKeys = [];
     private PadButtons last;
     private int stickX;
     private int stickY;
@@ -79,6 +66,7 @@ internal sealed class GamepadRouter
     /// <param name="dt">Real seconds since the last reading, for the menu focus repeat.</param>
     public void Update(Runtime runtime, GamepadState pad, float dt)
     {
+        Bind(runtime);
         var now = Fold(pad);
         var down = now & ~last;
         var up = last & ~now;
@@ -144,6 +132,51 @@ internal sealed class GamepadRouter
         return down;
     }
 
+    /// <summary>
+    /// For each pad button, in the order the bindings first name it, the keys it presses: a
+    /// button that presses several bindings (X: attack 1 and final weapon 1) presses them all.
+    /// </summary>
+    internal static (PadButtons Button, string[] Keys)[] PadKeys(ControlBindings bindings, bool inMenus)
+    {
+        var order = new List<PadButtons>();
+        var keys = new Dictionary<PadButtons, List<string>>();
+        foreach (var binding in bindings.Buttons)
+        {
+            if (binding.InMenus != inMenus)
+            {
+                continue;
+            }
+
+            foreach (var press in binding.Pad)
+            {
+                var button = Enum.Parse<PadButtons>(press.Button);
+                if (!keys.TryGetValue(button, out var list))
+                {
+                    order.Add(button);
+                    keys[button] = list = [];
+                }
+
+                list.Add(press.Key);
+            }
+        }
+
+        return [.. order.Select(b => (b, keys[b].ToArray()))];
+    }
+
+    private void Bind(Runtime runtime)
+    {
+        if (runtime == boundTo)
+        {
+            return;
+        }
+
+        boundTo = runtime;
+        var bindings = runtime.Services.Get<ControlBindings>() ?? ControlBindings.Empty;
+        stageKeys = PadKeys(bindings, inMenus: false);
+        menuKeys = PadKeys(bindings, inMenus: true);
+        ControlsOverlay.Bindings = bindings;
+    }
+
     private PadButtons Fold(GamepadState pad)
     {
         stickX = Axis(pad.StickX, stickX);
@@ -187,7 +220,7 @@ internal sealed class GamepadRouter
 
     private void StagePresses(Runtime runtime, PadButtons down)
     {
-        foreach (var (button, keys) in StageKeys)
+        foreach (var (button, keys) in stageKeys)
         {
             if ((down & button) != 0)
             {
@@ -220,9 +253,13 @@ internal sealed class GamepadRouter
             }
         }
 
-        if ((down & PadButtons.B) != 0)
+        // The stick, the d-pad and A are the focus's own.
+        foreach (var (button, keys) in menuKeys)
         {
-            PressKeys(runtime, PadButtons.B, MenuBack);
+            if ((down & button & ~(Directions | PadButtons.A)) != 0)
+            {
+                PressKeys(runtime, button, keys);
+            }
         }
     }
 

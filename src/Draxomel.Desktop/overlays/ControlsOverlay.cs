@@ -1,4 +1,5 @@
 using System.Numerics;
+using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Raylib_cs;
 
@@ -12,25 +13,16 @@ internal static class ControlsOverlay
     private const float RowHeight = 31;
     private const float TextSize = 20;
 
-    private static readonly (string Does, string Keys, string Pad)[] Rows =
-    [
-        ("Walk", "Left / A, Right / D", "Left stick or d-pad"),
-        ("Jump", "Space, W or Up", "A"),
-        ("Attacks 1, 2, 3", "J, K, L", "X, Y, B"),
-        ("Change form / special", "F", "Right shoulder (RB)"),
-        ("Final weapons 1 to 5", "1 to 5", "X, Y, B, LB, LT"),
-        ("Pause (then click a spot to move)", "P or Esc", "Start"),
-        ("Leave the stage", "Backspace", "-"),
-        ("Menus: move the focus", "Arrows, Tab", "D-pad or stick"),
-        ("Menus: press the focused button", "Enter", "A"),
-        ("Menus: back", "Esc", "B"),
-        ("Any button on the screen", "Click it", "-"),
-        ("Sound off / on", "M", "-"),
-        ("Fullscreen", "F11 or Alt+Enter", "-"),
-        ("This panel", "F1", "Back"),
-    ];
+    /// <summary>
+    /// The content's declaration the window plays by: the gamepad router hands it over when it
+    /// first reads the runtime, before any frame can show the panel.
+    /// </summary>
+    internal static ControlBindings Bindings { get; set; } = ControlBindings.Empty;
 
-    public static void Draw(SceneRenderer renderer, bool padConnected)
+    public static void Draw(SceneRenderer renderer, bool padConnected) => Draw(renderer, Bindings, padConnected);
+
+    /// <summary>The panel with one row per line of <paramref name="bindings"/>: what it does, its keys, its pad buttons.</summary>
+    public static void Draw(SceneRenderer renderer, ControlBindings bindings, bool padConnected)
     {
         Raylib.DrawRectangle(0, 0, FrameBuilder.Width, FrameBuilder.Height, OverlayColors.Dim);
         var panel = new Rectangle((FrameBuilder.Width - PanelWidth) / 2, (FrameBuilder.Height - PanelHeight) / 2, PanelWidth, PanelHeight);
@@ -49,11 +41,12 @@ internal static class ControlsOverlay
         Raylib.DrawLineEx(new Vector2(does, y + 18), new Vector2(panel.X + PanelWidth - 40, y + 18), 2, OverlayColors.Muted);
 
         y += 44;
-        foreach (var (what, key, button) in Rows)
+        for (var i = 0; i < bindings.Lines.Count; i++)
         {
-            renderer.DrawText(what, new Vector2(does, y), TextSize, OverlayColors.Ink, TextAlign.Left);
-            renderer.DrawText(key, new Vector2(keys, y), TextSize, OverlayColors.Ink, TextAlign.Left);
-            renderer.DrawText(button, new Vector2(pad, y), TextSize, OverlayColors.Ink, TextAlign.Left);
+            var line = bindings.Lines[i];
+            renderer.DrawText(line.Does, new Vector2(does, y), TextSize, OverlayColors.Ink, TextAlign.Left);
+            renderer.DrawText(line.Keys, new Vector2(keys, y), TextSize, OverlayColors.Ink, TextAlign.Left);
+            renderer.DrawText(line.Pad, new Vector2(pad, y), TextSize, OverlayColors.Ink, TextAlign.Left);
             y += RowHeight;
         }
 

@@ -3,6 +3,7 @@ using System.Reflection;
 using Draxomel.Engine.Animation;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
 using Draxomel.Engine.Physics;
 
 namespace Draxomel.Engine.Content;
@@ -13,10 +14,13 @@ namespace Draxomel.Engine.Content;
 /// templates it refers to, so what a round writes into a template lasts until the next load.
 /// </summary>
 /// <remarks>
-/// Layout: physics.json; animators/*.json; templates/*.json (one object tree each, known by its
-/// file name); scenes/*.json ({ "index": N, "objects": [ ... ] }). An object is { "name", "active",
-/// "position", "scale", "layer", "template", "components": { Class: { member: value } },
-/// "children": [ ... ] }. A misspelt key, class, member or name is an error with file and line.
+/// Layout: physics.json; bindings.json (see <see cref="ControlBindingsReader"/>); animators/*.json;
+/// templates/*.json (one object tree each, or a scene's objects { "template", "overrides",
+/// "objects" }, known by its file name); scenes/*.json ({ "index": N, "template", "overrides",
+/// "objects": [ ... ] }). An object is { "name", "active", "position", "scale", "layer",
+/// "template", "components": { Class: { member: value } }, "children": [ ... ], "overrides":
+/// { "path/of/names": { what changes } } }. A misspelt key, class, member, name or override
+/// path is an error with file and line.
 /// </remarks>
 public sealed class ContentLibrary : ISceneSource
 {
@@ -24,12 +28,16 @@ public sealed class ContentLibrary : ISceneSource
     private readonly Dictionary<string, ObjectPlan> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
 
-    private ContentLibrary(PhysicsLayers layers, PhysicsSettings physics, ResourceCatalogue catalogue)
+    private ContentLibrary(PhysicsLayers layers, PhysicsSettings physics, ResourceCatalogue catalogue, ControlBindings bindings)
     {
+        Bindings = bindings;
         Layers = layers;
         Physics = physics;
         Catalogue = catalogue;
     }
+
+    /// <summary>What presses the buttons: keys, labels, pad buttons and the controls panel's lines.</summary>
+    public ControlBindings Bindings { get; }
 
     public PhysicsLayers Layers { get; }
 
@@ -47,7 +55,9 @@ public sealed class ContentLibrary : ISceneSource
     public static ContentLibrary Load(string folder, ResourceCatalogue catalogue, params Assembly[] componentAssemblies)
     {
         var (layers, physics) = LoadPhysics(Path.Combine(folder, "physics.json"));
-        var library = new ContentLibrary(layers, physics, catalogue);
+        var bindingsFile = Path.Combine(folder, "bindings.json");
+        var bindings = File.Exists(bindingsFile) ? ControlBindingsReader.Read(ContentParser.ParseFile(bindingsFile)) : ControlBindings.Empty;
+        var library = new ContentLibrary(layers, physics, catalogue, bindings);
         var types = new ComponentTypes(componentAssemblies);
 
         foreach (var file in Files(folder, "animators"))
@@ -60,19 +70,21 @@ public sealed class ContentLibrary : ISceneSource
         }
 
         // Templates may build on each other ("template" inside a template): compile on demand.
+        // A template with "objects" is the start of a scene rather than one object tree.
         var templateNodes = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
+        var sceneTemplateNodes = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
         foreach (var file in Files(folder, "templates"))
         {
             // A template is known by its file name; its root object keeps the "name" inside.
             var node = ContentParser.ParseFile(file);
             var name = Path.GetFileNameWithoutExtension(file);
-            if (!templateNodes.TryAdd(name, node))
+            var kind = node.Kind == ContentNodeKind.Object && node["objects"] is not null ? sceneTemplateNodes : templateNodes;
+            if (!kind.TryAdd(name, node))
             {
                 throw node.Error($"a second template is named \"{name}\".");
             }
         }
 
-        var references = new List<(string Name, ContentNode At)>();
         var compiling = new HashSet<string>(StringComparer.Ordinal);
         ObjectCompiler? compiler = null;
         ObjectPlan? TemplatePlan(string name)
@@ -99,25 +111,70 @@ public sealed class ContentLibrary : ISceneSource
             return plan;
         }
 
-        compiler = new ObjectCompiler(types, layers, catalogue, library.controllers, TemplatePlan);
+        compiler = new ObjectCompiler(types, layers, catalogue, library.controllers, TemplatePlan, bindings);
         foreach (var name in templateNodes.Keys)
         {
             TemplatePlan(name);
         }
 
+        // A scene's start may refer to objects the scene itself adds: its references are checked with the scene's.
+        var sceneTemplates = new Dictionary<string, (List<ObjectPlan> Roots, List<(string, ContentNode)> References)>(StringComparer.Ordinal);
+        (List<ObjectPlan> Roots, List<(string, ContentNode)> References) SceneObjects(ContentNode node)
+        {
+            var own = new List<(string, ContentNode)>();
+            var roots = new List<ObjectPlan>();
+            if (node["template"] is { } t)
+            {
+                var start = SceneTemplate(t.AsString(), t);
+                roots.AddRange(start.Roots);
+                own.AddRange(start.References);
+            }
+
+            roots.AddRange((node["objects"] ?? throw node.Error("a scene needs \"objects\".")).AsArray().Select(o => compiler.Compile(o, own)));
+            if (node["overrides"] is { } overrides)
+            {
+                roots = [.. compiler.Override(roots, overrides, own)];
+            }
+
+            return (roots, own);
+        }
+
+        (List<ObjectPlan> Roots, List<(string, ContentNode)> References) SceneTemplate(string name, ContentNode at)
+        {
+            if (sceneTemplates.TryGetValue(name, out var done))
+            {
+                return done;
+            }
+
+            var node = sceneTemplateNodes.GetValueOrDefault(name) ?? throw at.Error(
+                templateNodes.ContainsKey(name) ? $"template \"{name}\" is one object, not the start of a scene." : $"no template is named \"{name}\".");
+            if (!compiling.Add(name))
+            {
+                throw node.Error($"template \"{name}\" builds on itself.");
+            }
+
+            node.Expect("template", "overrides", "objects");
+            var start = SceneObjects(node);
+            sceneTemplates[name] = start;
+            return start;
+        }
+
+        foreach (var (name, node) in sceneTemplateNodes)
+        {
+            SceneTemplate(name, node);
+        }
+
         foreach (var file in Files(folder, "scenes"))
         {
             var node = ContentParser.ParseFile(file);
-            node.Expect("index", "name", "objects");
+            node.Expect("index", "name", "template", "overrides", "objects");
             var index = (int)(node["index"] ?? throw node.Error("a scene needs its build \"index\".")).AsNumber();
             if (library.scenes.ContainsKey(index))
             {
                 throw node.Error($"a second scene has build index {index}.");
             }
 
-            var own = new List<(string, ContentNode)>();
-            var roots = (node["objects"] ?? throw node.Error("a scene needs \"objects\"."))
-                .AsArray().Select(o => compiler.Compile(o, own)).ToList();
+            var (roots, own) = SceneObjects(node);
             var names = roots.SelectMany(static r => r.Names()).ToHashSet(StringComparer.Ordinal);
             foreach (var (refName, at) in own)
             {

@@ -3,6 +3,7 @@ using System.Reflection;
 using Draxomel.Engine.Animation;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
 using Draxomel.Engine.Members;
 using Draxomel.Engine.Physics;
 using Draxomel.Engine.Rendering;
@@ -20,10 +21,12 @@ internal sealed class ObjectCompiler
     private readonly ResourceCatalogue catalogue;
     private readonly IReadOnlyDictionary<string, AnimatorController> controllers;
     private readonly Func<string, ObjectPlan?> templatePlan;
+    private readonly ControlBindings bindings;
     private readonly Dictionary<(Type, string), (Type, Action<object, object?>)?> members = [];
 
-    public ObjectCompiler(ComponentTypes types, PhysicsLayers layers, ResourceCatalogue catalogue, IReadOnlyDictionary<string, AnimatorController> controllers, Func<string, ObjectPlan?> templatePlan)
+    public ObjectCompiler(ComponentTypes types, PhysicsLayers layers, ResourceCatalogue catalogue, IReadOnlyDictionary<string, AnimatorController> controllers, Func<string, ObjectPlan?> templatePlan, ControlBindings bindings)
     {
+        this.bindings = bindings;
         this.types = types;
         this.layers = layers;
         this.catalogue = catalogue;
@@ -31,21 +34,91 @@ internal sealed class ObjectCompiler
         this.templatePlan = templatePlan;
     }
 
-    /// <summary>Compiles a tree; references are checked against <paramref name="knownNames"/> later by the caller.</summary>
+    /// <summary>Compiles a tree; the caller checks the names in <paramref name="references"/> once it knows every object.</summary>
     public ObjectPlan Compile(ContentNode node, List<(string Name, ContentNode At)> references)
     {
-        node.Expect("name", "active", "position", "scale", "layer", "template", "components", "children");
+        node.Expect("name", "active", "position", "scale", "layer", "template", "components", "children", "overrides");
         var basePlan = node["template"] is { } t
             ? templatePlan(t.AsString()) ?? throw t.Error($"no template is named \"{t.Text}\".")
             : null;
 
         var name = node["name"]?.AsString() ?? basePlan?.Name ?? throw node.Error("an object needs a \"name\".");
-        var active = node["active"]?.AsBool() ?? basePlan?.Active ?? true;
-        var position = node["position"] is { } p ? Vector3Of(p) : basePlan?.Position ?? Vector3.Zero;
-        var scale = node["scale"] is { } s ? Vector3Of(s) : basePlan?.Scale ?? Vector3.One;
-        var layer = node["layer"] is { } l ? LayerOf(l) : basePlan?.Layer ?? 0;
+        var plan = Apply(basePlan ?? new ObjectPlan(name, true, Vector3.Zero, Vector3.One, 0, [], []), node, references);
+        if (node["overrides"] is { } overrides)
+        {
+            plan = plan with { Children = Override(plan.Children, overrides, references) };
+        }
 
-        var components = new List<ComponentPlan>(basePlan?.Components ?? []);
+        return plan;
+    }
+
+    /// <summary>
+    /// The trees with the changes an "overrides" object asks for: each key is a path of names
+    /// ("a/b/c": an object c whose parent is b, whose parent is a) naming every object whose
+    /// ancestry ends that way, and its value changes them as an object over a template would.
+    /// Paths name the objects as the trees have them, before any override renames them.
+    /// </summary>
+    public IReadOnlyList<ObjectPlan> Override(IReadOnlyList<ObjectPlan> roots, ContentNode overrides, List<(string Name, ContentNode At)> references)
+    {
+        if (overrides.Kind != ContentNodeKind.Object)
+        {
+            throw overrides.Error("\"overrides\" is an object of path: { what changes }.");
+        }
+
+        var targets = new List<OverrideTarget>();
+        foreach (var (path, body) in overrides.Properties)
+        {
+            body.Expect("name", "active", "position", "scale", "layer", "components", "children");
+            var names = path.Split('/');
+            if (names.Any(string.IsNullOrEmpty))
+            {
+                throw body.Error($"\"{path}\" is not a path of object names (\"parent/child\").");
+            }
+
+            targets.Add(new OverrideTarget(path, names, body));
+        }
+
+        var ancestry = new List<string>();
+        var result = roots.Select(r => Visit(r, ancestry, targets, references)).ToList();
+        foreach (var target in targets)
+        {
+            if (target.Hits == 0)
+            {
+                throw target.Body.Error($"there is no object \"{target.Path}\" here to override.");
+            }
+        }
+
+        return result;
+    }
+
+    private ObjectPlan Visit(ObjectPlan plan, List<string> ancestry, List<OverrideTarget> targets, List<(string, ContentNode)> references)
+    {
+        ancestry.Add(plan.Name);
+        var children = plan.Children.Count == 0 ? plan.Children : plan.Children.Select(c => Visit(c, ancestry, targets, references)).ToList();
+        var result = plan with { Children = children };
+        foreach (var target in targets)
+        {
+            if (target.Matches(ancestry))
+            {
+                target.Hits++;
+                result = Apply(result, target.Body, references);
+            }
+        }
+
+        ancestry.RemoveAt(ancestry.Count - 1);
+        return result;
+    }
+
+    /// <summary>What <paramref name="node"/> sets over <paramref name="basePlan"/>: values replace, components merge member by member, children are added.</summary>
+    private ObjectPlan Apply(ObjectPlan basePlan, ContentNode node, List<(string, ContentNode)> references)
+    {
+        var name = node["name"]?.AsString() ?? basePlan.Name;
+        var active = node["active"]?.AsBool() ?? basePlan.Active;
+        var position = node["position"] is { } p ? Vector3Of(p) : basePlan.Position;
+        var scale = node["scale"] is { } s ? Vector3Of(s) : basePlan.Scale;
+        var layer = node["layer"] is { } l ? LayerOf(l) : basePlan.Layer;
+
+        var components = basePlan.Components;
         if (node["components"] is { } comps)
         {
             if (comps.Kind != ContentNodeKind.Object)
@@ -53,31 +126,30 @@ internal sealed class ObjectCompiler
                 throw comps.Error("\"components\" is an object of class name: { member: value }.");
             }
 
+            var merged = new List<ComponentPlan>(components);
             foreach (var (typeName, body) in comps.Properties)
             {
                 var type = types.Find(typeName) ?? throw body.Error($"there is no component class named \"{typeName}\".");
                 var own = CompileMembers(type, body, references);
-                var at = components.FindIndex(c => c.Type == type);
+                var at = merged.FindIndex(c => c.Type == type);
                 if (at >= 0)
                 {
                     // Members given here override the template's, the rest stay.
-                    var merged = components[at].Members.Where(m => own.All(o => o.Name != m.Name)).Concat(own).ToList();
-                    components[at] = new ComponentPlan(type, merged);
+                    merged[at] = new ComponentPlan(type, merged[at].Members.Where(m => own.All(o => o.Name != m.Name)).Concat(own).ToList());
                 }
                 else
                 {
-                    components.Add(new ComponentPlan(type, own));
+                    merged.Add(new ComponentPlan(type, own));
                 }
             }
+
+            components = merged;
         }
 
-        var children = new List<ObjectPlan>(basePlan?.Children ?? []);
+        var children = basePlan.Children;
         if (node["children"] is { } kids)
         {
-            foreach (var kid in kids.AsArray())
-            {
-                children.Add(Compile(kid, references));
-            }
+            children = [.. children, .. kids.AsArray().Select(kid => Compile(kid, references))];
         }
 
         return new ObjectPlan(name, active, position, scale, layer, components, children);
@@ -128,6 +200,11 @@ internal sealed class ObjectCompiler
             return new ConstantValue(null);
         }
 
+        if (node.Kind == ContentNodeKind.Object && node["binding"] is { } binding && (type == typeof(string) || type == typeof(string[])))
+        {
+            return BindingValue(type, node, binding);
+        }
+
         return MemberKinds.Of(type) switch
         {
             MemberKind.ObjectReference or MemberKind.ComponentReference => Reference(type, node, references),
@@ -174,6 +251,14 @@ internal sealed class ObjectCompiler
         }
 
         throw CannotSet(type, node);
+    }
+
+    // { "binding": name }: the keys of that binding where keys are set, its label where a text is.
+    private ConstantValue BindingValue(Type type, ContentNode node, ContentNode binding)
+    {
+        node.Expect("binding");
+        var b = bindings.Find(binding.AsString()) ?? throw binding.Error($"bindings.json has no binding named \"{binding.Text}\".");
+        return new ConstantValue(type == typeof(string) ? b.Label : b.Keys.ToArray());
     }
 
     private static Array MakeArray(Type element, List<ValuePlan> items)
@@ -291,5 +376,34 @@ internal sealed class ObjectCompiler
         }
 
         return items.Select(static i => (float)i.AsNumber()).ToArray();
+    }
+
+    private sealed class OverrideTarget(string path, string[] names, ContentNode body)
+    {
+        public string Path { get; } = path;
+
+        public ContentNode Body { get; } = body;
+
+        public int Hits { get; set; }
+
+        /// <summary>Whether the ancestry (root first, the object last) ends with this path's names.</summary>
+        public bool Matches(List<string> ancestry)
+        {
+            if (ancestry.Count < names.Length)
+            {
+                return false;
+            }
+
+            var offset = ancestry.Count - names.Length;
+            for (var i = 0; i < names.Length; i++)
+            {
+                if (!string.Equals(ancestry[offset + i], names[i], StringComparison.Ordinal))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
     }
 }

@@ -38,6 +38,9 @@ public sealed class GameSession
         services.Add(events);
         services.Add(signals);
         services.Add(options.Settings);
+
+        // The window's gamepad and controls panel press and tell the buttons as the content binds them.
+        services.Add(content.Bindings);
         if (options.ShareSheet is not null)
         {
             services.Add(options.ShareSheet);

@@ -1,17 +1,21 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Physics;
+using Draxomel.Game;
 
 
 namespace Draxomel.Desktop.Tests;
 
 /// <summary>
-/// Pad readings fed to the router over a real headless runtime: a stage whose buttons are bound
-/// to the game's key names, and a menu of focusable buttons, each logging its presses.
+/// Pad readings fed to the router over a real headless runtime that carries the shipped
+/// content's bindings: a stage whose buttons are bound to the game's key names, and a menu of
+/// focusable buttons, each logging its presses.
 /// </summary>
 public sealed class GamepadRouterTests
 {
     private const float Frame = 1 / 60f;
+
+    private static readonly Lazy<ControlBindings> Shipped = new(static () => GameSession.LoadContent(Path.Combine(AppContext.BaseDirectory, "content")).Bindings);
 
     public static TheoryData<string, float, string[]> StageButtons => new()
     {
@@ -49,6 +53,22 @@ public sealed class GamepadRouterTests
         pad.Step(GamepadState.Idle);
         Assert.Equal([.. pressed.Reverse().Select(static b => b + " up")], pad.Take());
         Assert.Equal(button == "Back" ? 1 : 0, controls);
+    }
+
+    [Fact]
+    public void The_bindings_name_the_pad_s_own_buttons_and_without_bindings_the_pad_presses_nothing()
+    {
+        Assert.Equal(Enum.GetNames<PadButtons>().Where(static n => n != nameof(PadButtons.None)), ControlBindings.PadButtonNames);
+        Assert.Equal([(PadButtons.B, "Escape")], GamepadRouter.PadKeys(Shipped.Value, inMenus: true).Select(static p => (p.Button, p.Keys.Single())));
+        Assert.Empty(GamepadRouter.PadKeys(ControlBindings.Empty, inMenus: false));
+
+        var log = new List<string>();
+        var runtime = new Runtime(new RuntimeSetup { Scenes = new Fixture(log), Layers = new PhysicsLayers() });
+        runtime.Boot(Fixture.Stage);
+        var router = new GamepadRouter(new FocusRing(runtime));
+        router.Update(runtime, new GamepadState(PadButtons.A | PadButtons.X, 0, 0), Frame);
+        runtime.AdvanceFrame(1);
+        Assert.Empty(log);
     }
 
     [Fact]
@@ -180,7 +200,9 @@ public sealed class GamepadRouterTests
         public static Pad Start(int scene)
         {
             var log = new List<string>();
-            var runtime = new Runtime(new RuntimeSetup { Scenes = new Fixture(log), Layers = new PhysicsLayers() });
+            var services = new Services();
+            services.Add(Shipped.Value);
+            var runtime = new Runtime(new RuntimeSetup { Scenes = new Fixture(log), Layers = new PhysicsLayers(), Services = services });
             runtime.Boot(scene);
             runtime.AdvanceFrame(1);
             return new Pad(runtime, log);

@@ -24,7 +24,7 @@ internal static class HudStage
         button.AddComponent(new Collider { Size = new Vector2(0.5f, 0.5f), Trigger = true });
         var component = button.AddComponent(new game_button { button_type = key });
         set?.Invoke(component);
-        if (ButtonKeys.For(key) is { } row)
+        if (ShippedBindings.StageButton(key) is { } row)
         {
             button.AddComponent(new KeyBinding { Keys = [.. row.Keys] });
             var label = new GameObject(key + "_key");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Draxomel.Bot;
 using Draxomel.Desktop;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
