@@ -10,6 +10,9 @@ namespace Draxomel.Desktop;
 /// <summary>Builds a game session from the options and runs it in a window or headless.</summary>
 internal static class GameLaunch
 {
+    /// <summary>What a game says when another one already saves into its folder.</summary>
+    public const string SecondGameNotice = "Another Draxomel is using this save folder; this window will not save.";
+
     public static int Run(LaunchOptions options)
     {
         var log = new EngineLog();
@@ -66,6 +69,12 @@ internal static class GameLaunch
 
         // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
         IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(options.DataDir ?? DataFolders.DefaultDataDirectory(), log);
+        var savesOff = store is FileKeyValueStore { SavesOff: true };
+        if (savesOff)
+        {
+            log.Warn(SecondGameNotice);
+        }
+
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
         GameSession session;
@@ -138,6 +147,8 @@ internal static class GameLaunch
                 ShareSheet = shareSheet,
                 Replay = player,
                 Bot = options.Bot ? new AutoPlayer(session.Runtime, session.Runtime.Random.Seed) : null,
+                Title = savesOff ? "Draxomel (not saving: another Draxomel uses this save folder)" : "Draxomel",
+                Notice = savesOff ? SecondGameNotice : null,
             });
         }
 

@@ -98,6 +98,12 @@ internal static class WindowHost
             {
                 DrawOverlays();
                 comforts.Draw(renderer);
+
+                // Says for as long as the window is open that nothing it does is saved.
+                if (options.Notice is { } notice)
+                {
+                    renderer.DrawText(notice, new System.Numerics.Vector2(FrameBuilder.Width / 2f, FrameBuilder.Height - 20), 20, OverlayColors.Gold, edge: OverlayColors.Night);
+                }
             }
 
             var overlays = DrawAllOverlays;

@@ -46,6 +46,9 @@ internal sealed class WindowOptions
     /// <summary>When set, the window plays this recording, one recorded frame per drawn frame, and closes at its end.</summary>
     public ReplayPlayer? Replay { get; init; }
 
+    /// <summary>A line shown at the bottom of the window all the while it is open (the game does not save).</summary>
+    public string? Notice { get; init; }
+
     /// <summary>When set, the bot plays: it takes one step per frame, before the player's input is read.</summary>
     public AutoPlayer? Bot { get; init; }
 }
