@@ -14,7 +14,8 @@ internal static class CommandLine
         Usage: draxomel [options]
 
           --headless          run with no window, as fast as the ticks go
-          --ticks N           stop after N ticks (50 ticks are one second of game time)
+          --ticks N           stop after N ticks (50 ticks are one second of game time; at most
+                              1000000000000)
           --seed N            seed of the run's random draws (a seeded headless run repeats)
           --scene I           start in scene I (0 to 10) instead of the main menu
           --mode MODE         start a round of MODE (normal, rampage, arc or final) as its
@@ -70,6 +71,9 @@ internal static class CommandLine
         --data-dir is given.
         """;
 
+    /// <summary>The most ticks a run may ask for: over 600 years of game time, and far from any sum that could wrap.</summary>
+    public const long MaxTicks = 1_000_000_000_000;
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
@@ -82,7 +86,7 @@ internal static class CommandLine
             o = a switch
             {
                 "--headless" => o with { Headless = true },
-                "--ticks" => o with { Ticks = Number(a, Next(), 0, long.MaxValue) },
+                "--ticks" => o with { Ticks = Number(a, Next(), 0, MaxTicks) },
                 "--seed" => o with { Seed = ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number ≥ 0.") },
                 "--scene" => o with { Scene = (int)Number(a, Next(), 0, 10) },
                 "--mode" => o with { Mode = Mode(Next()) },

@@ -109,7 +109,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             var node = ContentParser.ParseFile(file);
             node.Expect("index", "name", "objects");
-            var index = (int)(node["index"] ?? throw node.Error("a scene needs its build \"index\".")).AsNumber();
+            var index = (int)(node["index"] ?? throw node.Error("a scene needs its build \"index\".")).AsWhole(0, int.MaxValue);
             if (library.scenes.ContainsKey(index))
             {
                 throw node.Error($"a second scene has build index {index}.");
@@ -251,7 +251,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             foreach (var (name, n) in l.Properties)
             {
-                names[name] = (int)n.AsNumber();
+                names[name] = (int)n.AsWhole(int.MinValue, int.MaxValue);
             }
         }
 

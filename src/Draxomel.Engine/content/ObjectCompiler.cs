@@ -14,6 +14,9 @@ namespace Draxomel.Engine.Content;
 /// </summary>
 internal sealed class ObjectCompiler
 {
+    // Far past any picture: a size beyond it is surely a slip.
+    private const int MaxSpriteSide = 65536;
+
     private readonly ComponentTypes types;
     private readonly PhysicsLayers layers;
     private readonly ResourceCatalogue catalogue;
@@ -181,13 +184,13 @@ internal sealed class ObjectCompiler
 
         if (type == typeof(int))
         {
-            var n = node.AsNumber();
-            return n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : throw node.Error($"{n} is not a 32-bit integer.");
+            return (int)node.AsWhole(int.MinValue, int.MaxValue);
         }
 
         if (type == typeof(long))
         {
-            return (long)node.AsNumber();
+            // Beyond 2^53 a JSON number no longer names one whole number exactly.
+            return node.AsWhole(-(1L << 53), 1L << 53);
         }
 
         if (type == typeof(float))
@@ -254,8 +257,8 @@ internal sealed class ObjectCompiler
             texture = (node["texture"] ?? throw node.Error("a sprite needs a \"texture\".")).AsString();
             if (node["size"] is { } size)
             {
-                var v = Numbers(size, 2);
-                (w, h) = ((int)v[0], (int)v[1]);
+                _ = Numbers(size, 2);
+                (w, h) = ((int)size.AsArray()[0].AsWhole(0, MaxSpriteSide), (int)size.AsArray()[1].AsWhole(0, MaxSpriteSide));
             }
         }
         else
@@ -275,8 +278,7 @@ internal sealed class ObjectCompiler
     {
         if (node.Kind == ContentNodeKind.Number)
         {
-            var n = (int)node.Number;
-            return n is >= 0 and <= PhysicsLayers.MaxLayer ? n : throw node.Error($"layer numbers are 0 to {PhysicsLayers.MaxLayer}.");
+            return (int)node.AsWhole(0, PhysicsLayers.MaxLayer);
         }
 
         var id = layers.IdOf(node.AsString());

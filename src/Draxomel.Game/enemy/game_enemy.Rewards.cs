@@ -35,7 +35,7 @@ public partial class game_enemy
         {
             if (row.key == enemy_type)
             {
-                user.user_score += row.score;
+                user.user_score = Saturating.Add(user.user_score, row.score);
                 user.user_hp += row.hp;
             }
         }

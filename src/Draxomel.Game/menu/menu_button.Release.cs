@@ -60,7 +60,7 @@ public sealed partial class menu_button
             if (user_exp >= strong_exp)
             {
                 game_user.kazo1_sa_bool = true;
-                SaveVar.user_exp -= strong_exp;
+                SaveVar.user_exp = Saturating.Subtract(SaveVar.user_exp, strong_exp);
             }
             else
             {
@@ -68,7 +68,7 @@ public sealed partial class menu_button
             }
         }
 
-        SaveVar.user_exp -= price_row(charType)?.price ?? 0;
+        SaveVar.user_exp = Saturating.Subtract(SaveVar.user_exp, price_row(charType)?.price ?? 0);
 
         // The price is stored before the round starts, so quitting mid-round cannot refund it.
         if (find_object("Main Camera") is { } camera && component_of<saveloadClass>(camera) is { } save)
