@@ -91,18 +91,18 @@ internal static class CommandLine
                 "--scene" => o with { Scene = (int)Number(a, Next(), 0, 10) },
                 "--mode" => o with { Mode = Mode(Next()) },
                 "--char" => o with { Char = Next() },
-                "--data-dir" => o with { DataDir = Next() },
-                "--script" => o with { ScriptFile = Next() },
+                "--data-dir" => o with { DataDir = PathOf(a, Next()) },
+                "--script" => o with { ScriptFile = PathOf(a, Next()) },
                 "--bot" => o with { Bot = true },
-                "--dump" => o with { DumpFile = Next() },
-                "--screenshot" => o with { ScreenshotFile = Next() },
+                "--dump" => o with { DumpFile = PathOf(a, Next()) },
+                "--screenshot" => o with { ScreenshotFile = PathOf(a, Next()) },
                 "--frames" => o with { Frames = (int)Number(a, Next(), 1, int.MaxValue) },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--windowed" => o with { Fullscreen = false },
                 "--screen" => Screen(o, Next()),
-                "--content" => o with { ContentDir = Next() },
-                "--record" => o with { RecordFile = Next() },
-                "--replay" => o with { ReplayFile = Next() },
+                "--content" => o with { ContentDir = PathOf(a, Next()) },
+                "--record" => o with { RecordFile = PathOf(a, Next()) },
+                "--replay" => o with { ReplayFile = PathOf(a, Next()) },
                 "--help" or "-h" => o with { Help = true },
                 "--store-link" => o with { StoreLink = Next() },
                 "--ad-unit" => o with { AdUnit = Next() },
@@ -142,6 +142,12 @@ internal static class CommandLine
 
         return o;
     }
+
+    // "" would mean the current folder to some calls and fail in others; a NUL ends a path early.
+    private static string PathOf(string option, string text) =>
+        text.Length > 0 && !text.Contains('\0', StringComparison.Ordinal)
+            ? text
+            : throw new ArgumentException($"{option} needs a path, not \"{text}\".");
 
     private static string Mode(string text) =>
         ModeStart.IsMode(text) ? text : throw new ArgumentException($"--mode needs one of {string.Join(", ", ModeStart.Modes)}, not \"{text}\".");

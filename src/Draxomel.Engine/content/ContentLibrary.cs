@@ -105,6 +105,11 @@ public sealed class ContentLibrary : ISceneSource
             TemplatePlan(name);
         }
 
+        if (!Directory.Exists(Path.Combine(folder, "scenes")))
+        {
+            throw new ContentException($"{folder} has no scenes/ folder: it is not a content folder.");
+        }
+
         foreach (var file in Files(folder, "scenes"))
         {
             var node = ContentParser.ParseFile(file);

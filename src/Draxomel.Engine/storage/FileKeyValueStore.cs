@@ -265,7 +265,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         if (mainBytes is not null && mainProblem is null)
         {
             LoadedFrom = FilePath;
-            CheckBackup();
+            CheckBackup(mainBytes);
             return;
         }
 
@@ -321,8 +321,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         dirty = !SavesOff;
     }
 
-    /// <summary>With store.json good, a damaged copy beside it is kept before the next save refreshes it.</summary>
-    private void CheckBackup()
+    /// <summary>
+    /// With store.json good, a damaged copy beside it is kept before the next save refreshes it,
+    /// and a copy older than store.json (a run ended between the two writes) is brought level at
+    /// the first commit, so that it is never more than one save behind.
+    /// </summary>
+    private void CheckBackup(byte[] mainBytes)
     {
         var bytes = ReadFile(BackupPath, out var fault);
         if (fault is not null)
@@ -336,6 +340,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         if (bytes is not null && StoreJson.TryParse(bytes, probe) is { } problem)
         {
             log.Warn($"the copy {BackupPath} is unreadable ({problem}){backup.Keep(bytes, SavesOff)}");
+            dirty = !SavesOff;
+        }
+        else if (bytes is not null && !bytes.AsSpan().SequenceEqual(mainBytes))
+        {
+            dirty = !SavesOff;
         }
     }
 
