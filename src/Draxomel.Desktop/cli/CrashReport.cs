@@ -28,7 +28,7 @@ internal static class CrashReport
 
     /// <summary>Writes a report; answers its path, or why there is none.</summary>
     /// <param name="recording">The run's recording so far (replay text), or null when there is none.</param>
-    public static (string? Path, string? Fault) Write(Exception fault, LaunchOptions options, ulong seed, IEnumerable<string> lastLines, string? recording)
+    public static (string? Path, string? Fault) Write(Exception fault, LaunchOptions options, ulong seed, IEnumerable<string> lastLines, string? recording, string folder)
     {
         var text = new StringBuilder();
         void Comment(string line) => text.Append("# ").Append(MessageText.Escape(line)).Append('\n');
@@ -59,7 +59,6 @@ internal static class CrashReport
 
         try
         {
-            var folder = Folder();
             Directory.CreateDirectory(folder);
             for (var n = 1; n < 100_000; n++)
             {

@@ -151,21 +151,8 @@ internal static class GameLaunch
         }
         catch (Exception ex) when (!Debugger.IsAttached)
         {
-            (store as FileKeyValueStore)?.SaveNow();
-            string? recording = null;
-            if (crashRecording is not null)
-            {
-                recorder!.Flush();
-                recording = crashRecording.ToString();
-            }
-            else
-            {
-                recorder?.Flush();
-            }
-
-            var (report, why) = CrashReport.Write(ex, options, seed, lastLines, recording);
-            var where = report is not null ? $"a report is in {report}" : $"no report could be written ({why})";
-            return Fail(ExitCodes.Crashed, $"an unexpected fault ended the game ({ex.GetType().Name}: {ex.Message}); the saves are kept and {where}.");
+            var (code, line) = LastResort(ex, options, seed, store, recorder, crashRecording, lastLines, CrashReport.Folder());
+            return Fail(code, line);
         }
 
         recorder?.Dispose();
@@ -183,6 +170,27 @@ internal static class GameLaunch
         }
 
         return exit;
+    }
+
+    /// <summary>
+    /// What a fault that escaped the run leaves: the store saved first, then a crash report
+    /// holding the recording so far, and the one line that says where it is.
+    /// </summary>
+    internal static (int Code, string Line) LastResort(
+        Exception fault,
+        LaunchOptions options,
+        ulong seed,
+        IKeyValueStore store,
+        ReplayRecorder? recorder,
+        StringWriter? recording,
+        IEnumerable<string> lastLines,
+        string reportFolder)
+    {
+        (store as FileKeyValueStore)?.SaveNow();
+        recorder?.Flush();
+        var (report, why) = CrashReport.Write(fault, options, seed, lastLines, recording?.ToString(), reportFolder);
+        var where = report is not null ? $"a report is in {report}" : $"no report could be written ({why})";
+        return (ExitCodes.Crashed, $"an unexpected fault ended the game ({fault.GetType().Name}: {fault.Message}); the saves are kept and {where}.");
     }
 
     private static int Play(
