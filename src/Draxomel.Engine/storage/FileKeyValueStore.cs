@@ -117,14 +117,6 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Whether the values in memory are not all on disk (the last commit failed or waits).</summary>
     public bool HasUnsavedValues => !SavesOff && (dirty || lastCommitFailed);
 
-    /// <summary>Whether a name in the save folder belongs to the store (the store, its copy, lock, temporary files, set-aside copies).</summary>
-    public bool IsStoreFile(string path)
-    {
-        var full = Path.GetFullPath(path);
-        return string.Equals(Path.GetDirectoryName(full), Folder, StringComparison.Ordinal)
-            && Path.GetFileName(full).StartsWith(FileName, StringComparison.Ordinal);
-    }
-
     /// <summary>
     /// Commits whatever is not yet on disk, retrying a save that failed before: the host calls
     /// it when the game ends, so a full disk that has been cleared meanwhile still gets the values.
@@ -274,11 +266,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         if (mainFault is not null)
         {
             main.Unreadable = true;
-            warning.Append(CultureInfo($"save file {FilePath} cannot be read ({mainFault}); it is left as it is and nothing is saved over it until it can be moved aside"));
+            warning.Append(Invariant($"save file {FilePath} cannot be read ({mainFault}); it is left as it is and nothing is saved over it until it can be moved aside"));
         }
         else if (mainBytes is not null)
         {
-            warning.Append(CultureInfo($"save file {FilePath} is unreadable ({mainProblem})"));
+            warning.Append(Invariant($"save file {FilePath} is unreadable ({mainProblem})"));
             warning.Append(main.Keep(mainBytes, SavesOff));
         }
 
@@ -297,11 +289,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             if (backupFault is not null)
             {
                 backup.Unreadable = true;
-                warning.Append(CultureInfo($"; its copy {BackupPath} cannot be read either ({backupFault})"));
+                warning.Append(Invariant($"; its copy {BackupPath} cannot be read either ({backupFault})"));
             }
             else if (backupBytes is not null)
             {
-                warning.Append(CultureInfo($"; its copy {BackupPath} is unreadable too ({backupProblem})"));
+                warning.Append(Invariant($"; its copy {BackupPath} is unreadable too ({backupProblem})"));
                 warning.Append(backup.Keep(backupBytes, SavesOff));
             }
 
@@ -348,7 +340,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static string CultureInfo(FormattableString s) => FormattableString.Invariant(s);
+    private static string Invariant(FormattableString s) => FormattableString.Invariant(s);
 
     /// <summary>The file's bytes; null with no fault when it does not exist.</summary>
     private static byte[]? ReadFile(string path, out string? fault)

@@ -79,23 +79,22 @@ internal sealed class Keeper(string path)
 
     private string? AlreadyKept(byte[] bytes)
     {
-        for (var n = 1; n < MaxCopies; n++)
+        IEnumerable<string> copies;
+        try
         {
-            var copy = CopyName(n);
-            var kind = RegularFile.KindOf(copy);
-            if (kind == FileKind.Missing)
-            {
-                return null;
-            }
+            copies = [.. Directory.EnumerateFiles(System.IO.Path.GetDirectoryName(Path)!, System.IO.Path.GetFileName(Path) + ".corrupt-*")];
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            return null;
+        }
 
-            if (kind != FileKind.Regular)
-            {
-                continue;
-            }
-
+        foreach (var copy in copies.Order(StringComparer.Ordinal))
+        {
             try
             {
-                if (new FileInfo(copy).Length == bytes.Length && RegularFile.ReadAllBytes(copy, bytes.Length).AsSpan().SequenceEqual(bytes))
+                if (RegularFile.KindOf(copy) == FileKind.Regular && new FileInfo(copy).Length == bytes.Length
+                    && RegularFile.ReadAllBytes(copy, bytes.Length).AsSpan().SequenceEqual(bytes))
                 {
                     return copy;
                 }
