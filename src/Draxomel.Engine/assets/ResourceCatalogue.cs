@@ -18,7 +18,7 @@ public sealed class ResourceCatalogue
     public static ResourceCatalogue Load(string path)
     {
         var catalogue = new ResourceCatalogue();
-        foreach (var recipe in CatalogueParser.Parse(path, File.ReadAllBytes(path)))
+        foreach (var recipe in CatalogueParser.Parse(path, Storage.RegularFile.ReadAllBytes(path, Content.ContentParser.MaxFileBytes)))
         {
             catalogue.Add(recipe);
         }

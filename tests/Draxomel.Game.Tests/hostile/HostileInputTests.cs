@@ -36,6 +36,7 @@ public sealed class HostileInputTests
         new("a folder as settings.json", s => Directory.CreateDirectory(s.Settings), Run, 0, ["settings.json is a folder"]),
         new("a pipe as the script", s => s.Fifo(s.At("script")), s => [.. Run(s), "--script", s.At("script")], 2, ["cannot use the script", "is a named pipe (FIFO)"]),
         new("a pipe as the recording", s => s.Fifo(s.At("rec")), s => ["--headless", "--replay", s.At("rec")], 2, ["cannot use the recording", "is a named pipe (FIFO)"]),
+        new("a pipe as the picture catalogue", s => { var c = Path.Combine(s.Content, "art", "catalogue.json"); File.Delete(c); s.Fifo(c); }, s => [.. Run(s), "--content", s.Content], 3, ["catalogue.json is a named pipe (FIFO)"]),
         new("a pipe as a content scene", s => { File.Delete(s.Scene0); s.Fifo(s.Scene0); }, s => [.. Run(s), "--content", s.Content], 3, ["00_main_menu.json is a named pipe (FIFO)"]),
 
         // Sizes: each limit checked before a byte is read.
