@@ -1,3 +1,4 @@
+using Draxomel.Engine.Hosting;
 using Draxomel.Game;
 
 namespace Draxomel.Desktop;
@@ -6,6 +7,15 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // A fault on another thread (sound, a library's own) still ends as one line and an exit code.
+        AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
+        {
+            var what = e.ExceptionObject is Exception ex ? $"{ex.GetType().Name}: {ex.Message}" : "an unknown fault";
+            Console.Error.WriteLine($"draxomel: an unexpected fault ended the game ({MessageText.Escape(what)}).");
+            Console.Error.Flush();
+            Environment.Exit(ExitCodes.Crashed);
+        };
+
         LaunchOptions options;
         try
         {
@@ -13,20 +23,20 @@ internal static class Program
         }
         catch (ArgumentException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            return 2;
+            Console.Error.WriteLine(MessageText.Escape(ex.Message));
+            return ExitCodes.BadInput;
         }
 
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
 
         if (!options.Headless && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("draxomel: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run it in a desktop session, or use --headless.");
-            return 4;
+            return ExitCodes.NoDisplay;
         }
 
         return GameLaunch.Run(options);

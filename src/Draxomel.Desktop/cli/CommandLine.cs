@@ -14,7 +14,8 @@ internal static class CommandLine
         Usage: draxomel [options]
 
           --headless          run with no window, as fast as the ticks go
-          --ticks N           stop after N ticks (50 ticks are one second of game time)
+          --ticks N           stop after N ticks (50 ticks are one second of game time; at most
+                              1000000000000)
           --seed N            seed of the run's random draws (a seeded headless run repeats)
           --scene I           start in scene I (0 to 10) instead of the main menu
           --mode MODE         start a round of MODE (normal, rampage, arc or final) as its
@@ -70,6 +71,9 @@ internal static class CommandLine
         --data-dir is given.
         """;
 
+    /// <summary>The most ticks a run may ask for: over 600 years of game time, and far from any sum that could wrap.</summary>
+    public const long MaxTicks = 1_000_000_000_000;
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
@@ -82,23 +86,23 @@ internal static class CommandLine
             o = a switch
             {
                 "--headless" => o with { Headless = true },
-                "--ticks" => o with { Ticks = Number(a, Next(), 0, long.MaxValue) },
+                "--ticks" => o with { Ticks = Number(a, Next(), 0, MaxTicks) },
                 "--seed" => o with { Seed = ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number ≥ 0.") },
                 "--scene" => o with { Scene = (int)Number(a, Next(), 0, 10) },
                 "--mode" => o with { Mode = Mode(Next()) },
                 "--char" => o with { Char = Next() },
-                "--data-dir" => o with { DataDir = Next() },
-                "--script" => o with { ScriptFile = Next() },
+                "--data-dir" => o with { DataDir = PathOf(a, Next()) },
+                "--script" => o with { ScriptFile = PathOf(a, Next()) },
                 "--bot" => o with { Bot = true },
-                "--dump" => o with { DumpFile = Next() },
-                "--screenshot" => o with { ScreenshotFile = Next() },
+                "--dump" => o with { DumpFile = PathOf(a, Next()) },
+                "--screenshot" => o with { ScreenshotFile = PathOf(a, Next()) },
                 "--frames" => o with { Frames = (int)Number(a, Next(), 1, int.MaxValue) },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--windowed" => o with { Fullscreen = false },
                 "--screen" => Screen(o, Next()),
-                "--content" => o with { ContentDir = Next() },
-                "--record" => o with { RecordFile = Next() },
-                "--replay" => o with { ReplayFile = Next() },
+                "--content" => o with { ContentDir = PathOf(a, Next()) },
+                "--record" => o with { RecordFile = PathOf(a, Next()) },
+                "--replay" => o with { ReplayFile = PathOf(a, Next()) },
                 "--help" or "-h" => o with { Help = true },
                 "--store-link" => o with { StoreLink = Next() },
                 "--ad-unit" => o with { AdUnit = Next() },
@@ -138,6 +142,12 @@ internal static class CommandLine
 
         return o;
     }
+
+    // "" would mean the current folder to some calls and fail in others; a NUL ends a path early.
+    private static string PathOf(string option, string text) =>
+        text.Length > 0 && !text.Contains('\0', StringComparison.Ordinal)
+            ? text
+            : throw new ArgumentException($"{option} needs a path, not \"{text}\".");
 
     private static string Mode(string text) =>
         ModeStart.IsMode(text) ? text : throw new ArgumentException($"--mode needs one of {string.Join(", ", ModeStart.Modes)}, not \"{text}\".");

@@ -9,16 +9,34 @@ using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Desktop;
 
-/// <summary>Builds a game session from the options and runs it in a window or headless.</summary>
+/// <summary>
+/// Builds a game session from the options and runs it in a window or headless. Every input it is
+/// handed (a script, a recording, the content, the output paths) is checked before the run
+/// starts, and each problem ends the program with one line and its exit code (see
+/// <see cref="ExitCodes"/>); a fault that still escapes the run is the last resort's: the store
+/// is saved, a crash report written, one line says where.
+/// </summary>
 internal static class GameLaunch
 {
+    /// <summary>What a game says when another one already saves into its folder.</summary>
+    public const string SecondGameNotice = "Another Draxomel is using this save folder; this window will not save.";
+
     public static int Run(LaunchOptions options)
     {
         var log = new EngineLog();
+        var lastLines = new Queue<string>();
+
         // A dump to standard output must stay parseable, so the debug lines then go to the error stream.
         var debugOut = options.DumpFile == "-" ? Console.Error : Console.Out;
         log.LineWritten += (level, line) =>
         {
+            line = MessageText.Escape(line);
+            if (lastLines.Count == CrashReport.LogLinesKept)
+            {
+                lastLines.Dequeue();
+            }
+
+            lastLines.Enqueue($"{level}: {line}");
             if (level == LogLevel.Debug)
             {
                 debugOut.WriteLine(line);
@@ -29,17 +47,21 @@ internal static class GameLaunch
             }
         };
 
+        if (OutputProblem(options) is { } outputProblem)
+        {
+            return Fail(ExitCodes.BadInput, outputProblem);
+        }
+
         InputScript? script = null;
         if (options.ScriptFile is { } scriptFile)
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(scriptFile), Path.GetFileName(scriptFile));
+                script = InputScript.Parse(RegularFile.ReadAllText(scriptFile, InputScript.MaxFileBytes), Path.GetFileName(scriptFile));
             }
             catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"draxomel: cannot use the script: {ex.Message}");
-                return 2;
+                return Fail(ExitCodes.BadInput, $"cannot use the script: {ex.Message}");
             }
         }
 
@@ -50,16 +72,16 @@ internal static class GameLaunch
             {
                 replay = ReplayFile.Load(replayFile);
                 options = ReplayLaunch.FromRecording(options, replay);
+                ReplayLaunch.CheckKeys(replay, Path.GetFileName(replayFile));
             }
             catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"draxomel: cannot use the recording: {ex.Message}");
-                return 2;
+                return Fail(ExitCodes.BadInput, $"cannot use the recording: {ex.Message}");
             }
         }
 
         var settingsPath = SettingsFile.DefaultPath();
-        var settings = SettingsFile.Load(settingsPath, static warning => Console.Error.WriteLine($"draxomel: {warning}"), out var settingsWritable)
+        var settings = SettingsFile.Load(settingsPath, static warning => Console.Error.WriteLine($"draxomel: {MessageText.Escape(warning)}"), out var settingsWritable)
             .OverriddenBy(options);
 
         // Headless there is no one to close an interstitial, so none is put up.
@@ -67,7 +89,13 @@ internal static class GameLaunch
         var shareSheet = options.Headless ? null : new ClipboardShareSheet();
 
         // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
-        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(options.DataDir ?? DataFolders.DefaultDataDirectory(AppFolder.Name), log);
+        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(DataFolder(options), log);
+        var savesOff = store is FileKeyValueStore { SavesOff: true };
+        if (savesOff)
+        {
+            log.Warn(SecondGameNotice);
+        }
+
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
         GameSession session;
@@ -89,26 +117,96 @@ internal static class GameLaunch
                 Pictures = new PictureGenerator(),
             });
         }
-        catch (Exception ex) when (ex is ContentException or IOException or FormatException)
+        catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"draxomel: the game's content cannot be loaded: {ex.Message}");
-            return 3;
+            return Fail(ExitCodes.BadContent, $"the game's content cannot be loaded: {ex.Message}");
+        }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            return Fail(ExitCodes.BadContent, $"the game's content cannot be loaded: it has no scene with build index {ex.ActualValue}.");
         }
 
         ReplayRecorder? recorder = null;
+        StringWriter? crashRecording = null;
+        var startLine = ReplayLaunch.StartOf(options, seed);
         if (options.RecordFile is { } recordFile)
         {
             try
             {
-                recorder = ReplayRecorder.ToFile(session.Runtime, recordFile, ReplayLaunch.StartOf(options, seed), storeAtStart);
+                recorder = ReplayRecorder.ToFile(session.Runtime, recordFile, startLine, storeAtStart);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"draxomel: cannot write the recording: {ex.Message}");
-                return 2;
+                return Fail(ExitCodes.BadInput, $"cannot write the recording {recordFile}: {ex.Message}");
+            }
+        }
+        else if (replay is null)
+        {
+            // Kept in memory for a crash report, so that a replay of it reproduces the fault.
+            crashRecording = new StringWriter();
+            recorder = new ReplayRecorder(session.Runtime, crashRecording, startLine, storeAtStart);
+        }
+
+        var exit = ExitCodes.Ok;
+        try
+        {
+            exit = Play(options, session, ads, shareSheet, script, replay, settings, (settingsPath, settingsWritable), savesOff);
+        }
+        catch (Exception ex) when (!Debugger.IsAttached)
+        {
+            var (code, line) = LastResort(ex, options, seed, store, recorder, crashRecording, lastLines, CrashReport.Folder());
+            return Fail(code, line);
+        }
+
+        recorder?.Dispose();
+        (store as FileKeyValueStore)?.SaveNow();
+        if (options.DumpFile is { } dumpFile)
+        {
+            try
+            {
+                WriteDump(session, dumpFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Fail(ExitCodes.DumpFailed, $"cannot write the dump {dumpFile}: {ex.Message}");
             }
         }
 
+        return exit;
+    }
+
+    /// <summary>
+    /// What a fault that escaped the run leaves: the store saved first, then a crash report
+    /// holding the recording so far, and the one line that says where it is.
+    /// </summary>
+    internal static (int Code, string Line) LastResort(
+        Exception fault,
+        LaunchOptions options,
+        ulong seed,
+        IKeyValueStore store,
+        ReplayRecorder? recorder,
+        StringWriter? recording,
+        IEnumerable<string> lastLines,
+        string reportFolder)
+    {
+        (store as FileKeyValueStore)?.SaveNow();
+        recorder?.Flush();
+        var (report, why) = CrashReport.Write(fault, options, seed, lastLines, recording?.ToString(), reportFolder);
+        var where = report is not null ? $"a report is in {report}" : $"no report could be written ({why})";
+        return (ExitCodes.Crashed, $"an unexpected fault ended the game ({fault.GetType().Name}: {fault.Message}); the saves are kept and {where}.");
+    }
+
+    private static int Play(
+        LaunchOptions options,
+        GameSession session,
+        HouseAdClient ads,
+        ClipboardShareSheet? shareSheet,
+        InputScript? script,
+        ReplayFile? replay,
+        DesktopSettings settings,
+        (string? Path, bool Writable) settingsFile,
+        bool savesOff)
+    {
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
         if (options.Headless)
         {
@@ -121,40 +219,77 @@ internal static class GameLaunch
             driver.FrameEnded += new AutoPlayer(session.Runtime, session.Runtime.Random.Seed).Step;
         }
 
-        var exit = 0;
         if (options.Headless)
         {
             new HeadlessHost(driver, replay is null ? script : null).Run(options.Ticks);
+            return ExitCodes.Ok;
         }
-        else
+
+        return WindowHost.Run(driver, new WindowOptions
         {
-            exit = WindowHost.Run(driver, new WindowOptions
+            ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
+            Frames = options.Frames,
+            Fullscreen = settings.Fullscreen,
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            X = settings.WindowX,
+            Y = settings.WindowY,
+            Volume = settings.Volume,
+            PauseOnFocusLoss = settings.PauseOnFocusLoss,
+            SettingsPath = settingsFile.Path,
+            SettingsWritable = settingsFile.Writable,
+            Ads = ads,
+            ShareSheet = shareSheet,
+            BotPlays = options.Bot,
+            Title = savesOff ? "Draxomel (not saving: another Draxomel uses this save folder)" : "Draxomel",
+            Notice = savesOff ? SecondGameNotice : null,
+        });
+    }
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine($"draxomel: {MessageText.Escape(message)}");
+        return code;
+    }
+
+    private static string DataFolder(LaunchOptions options) => options.DataDir ?? DataFolders.DefaultDataDirectory(AppFolder.Name);
+
+    /// <summary>
+    /// Why the dump or the recording could not be written where the options say, found before the
+    /// run rather than after it: a missing folder, a folder or a pipe in the way, or a save file.
+    /// </summary>
+    private static string? OutputProblem(LaunchOptions options)
+    {
+        foreach (var (option, path) in new[] { ("--dump", options.DumpFile), ("--record", options.RecordFile) })
+        {
+            if (path is null || (option == "--dump" && path == "-"))
             {
-                ScreenshotPath = options.ScreenshotFile is null ? null : Path.GetFullPath(options.ScreenshotFile),
-                Frames = options.Frames,
-                Fullscreen = settings.Fullscreen,
-                Width = settings.WindowWidth,
-                Height = settings.WindowHeight,
-                X = settings.WindowX,
-                Y = settings.WindowY,
-                Volume = settings.Volume,
-                PauseOnFocusLoss = settings.PauseOnFocusLoss,
-                SettingsPath = settingsPath,
-                SettingsWritable = settingsWritable,
-                Ads = ads,
-                ShareSheet = shareSheet,
-                BotPlays = options.Bot,
-            });
+                continue;
+            }
+
+            var full = Path.GetFullPath(path);
+            var kind = RegularFile.KindOf(full);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                return $"{option} {path}: that is {RegularFile.Describe(kind)}, not a file it can write.";
+            }
+
+            var parent = Path.GetDirectoryName(full)!;
+            // A replay keeps the saves in memory, but its dump could still land on them.
+            var data = Path.GetFullPath(DataFolder(options));
+            if (string.Equals(parent, data.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal)
+                && Path.GetFileName(full).StartsWith(FileKeyValueStore.FileName, StringComparison.Ordinal))
+            {
+                return $"{option} {path}: that would overwrite the save store's own files in {data}.";
+            }
+
+            if (!Directory.Exists(parent))
+            {
+                return $"{option} {path}: the folder {parent} does not exist.";
+            }
         }
 
-        recorder?.Dispose();
-        (store as FileKeyValueStore)?.SaveNow();
-        if (options.DumpFile is { } dumpFile)
-        {
-            WriteDump(session, dumpFile);
-        }
-
-        return exit;
+        return null;
     }
 
     private static Func<SeededRandom, int?>? StartMode(LaunchOptions options)

@@ -13,6 +13,8 @@ internal static class ReplayLaunch
     // What decides how a run starts; the rest (window, dump, data folder) is the host's business.
     private static readonly string[] StartKeys = ["seed", "scene", "mode", "char", "screen"];
 
+    private static readonly HashSet<string> KnownKeys = [.. KeyNames.ByKey.Values];
+
     public static void CheckOptions(IReadOnlyList<string> given)
     {
         var clash = given.FirstOrDefault(static a => a is "--script" or "--data-dir" or "--bot" || (a.StartsWith("--", StringComparison.Ordinal) && StartKeys.Contains(a[2..])));
@@ -45,6 +47,20 @@ internal static class ReplayLaunch
         }
 
         return start;
+    }
+
+    /// <summary>Refuses a recording that presses a key the game has no name for: it would be dropped without a word.</summary>
+    /// <exception cref="FormatException">The first such key, by its tick and frame.</exception>
+    public static void CheckKeys(ReplayFile file, string name)
+    {
+        foreach (var i in file.Inputs)
+        {
+            if (i.Kind is ReplayInputKind.KeyDown or ReplayInputKind.KeyUp && !KnownKeys.Contains(i.Name))
+            {
+                throw new FormatException(FormattableString.Invariant(
+                    $"{name}: tick {i.Tick}, frame {i.Frame}: no key is named \"{MessageText.Excerpt(i.Name)}\" (the keys are {string.Join(", ", KeyNames.ByKey.Values.Order(StringComparer.Ordinal))})."));
+            }
+        }
     }
 
     /// <summary>The options with the recording's start put in.</summary>

@@ -32,6 +32,9 @@ internal static class SettingsFile
     /// <summary>The longest delay a seconds setting takes: anything longer is surely a slip.</summary>
     public const double MaxSeconds = 3600;
 
+    /// <summary>The largest settings file read: a dozen keys take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     private static readonly JsonDocumentOptions Json = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -42,6 +45,8 @@ internal static class SettingsFile
     /// $XDG_CONFIG_HOME/draxomel/settings.json, else ~/.config/draxomel/settings.json (the
     /// platform's roaming application data folder elsewhere); null when the user has no home.
     /// </summary>
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     public static string? DefaultPath()
     {
         var config = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
@@ -68,7 +73,7 @@ internal static class SettingsFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -76,7 +81,20 @@ internal static class SettingsFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            warn($"the settings file {path} cannot be read ({ex.Message}); the default settings are used.");
+            warn($"the settings file {path} cannot be read ({ex.Message.TrimEnd('.')}); the default settings are used.");
+            writable = false;
+            return defaults;
+        }
+
+        // Editors on some systems start a file saved by hand with a byte order mark.
+        if (bytes.AsSpan().StartsWith(ByteOrderMark))
+        {
+            bytes = bytes[ByteOrderMark.Length..];
+        }
+
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            warn($"the settings file {path} is not UTF-8 text; it is left as it is and the default settings are used.");
             writable = false;
             return defaults;
         }
@@ -192,7 +210,7 @@ internal static class SettingsFile
 
     /// <summary>A window corner's coordinate as the command line spells it; negative on a monitor left of or above the first.</summary>
     public static int? WindowCoordinate(string text) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && Math.Abs(n) <= MaxWindowCoordinate ? n : null;
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= -MaxWindowCoordinate && n <= MaxWindowCoordinate ? n : null;
 
     private static int? Whole(JsonElement v, int min, int max) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;

@@ -1,4 +1,5 @@
 using System.Text;
+using Draxomel.Engine.Storage;
 using System.Text.Json;
 
 namespace Draxomel.Desktop;
@@ -27,7 +28,7 @@ internal static class SettingsWriter
         byte[] old;
         try
         {
-            old = File.ReadAllBytes(path);
+            old = RegularFile.ReadAllBytes(path, SettingsFile.MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -47,7 +48,8 @@ internal static class SettingsWriter
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
             Directory.CreateDirectory(dir);
-            var temp = path + ".tmp";
+            // Its own name: a second game writing the same file never truncates this one's.
+            var temp = $"{path}.{Environment.ProcessId}.tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(text);

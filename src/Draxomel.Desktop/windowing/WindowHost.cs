@@ -210,6 +210,12 @@ internal sealed class WindowHost : IDisposable
         }
 
         comforts.Draw(renderer);
+
+        // Says for as long as the window is open that nothing it does is saved.
+        if (options.Notice is { } notice)
+        {
+            renderer.DrawText(notice, new System.Numerics.Vector2(FrameBuilder.Width / 2f, FrameBuilder.Height - 20), 20, OverlayColors.Gold, edge: OverlayColors.Night);
+        }
     }
 
     private static bool SaveScreen(string path)

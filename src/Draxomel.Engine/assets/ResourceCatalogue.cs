@@ -1,9 +1,14 @@
+using Draxomel.Engine.Storage;
+
 namespace Draxomel.Engine.Assets;
 
 /// <summary>Every picture the game can ask for, by resource name.</summary>
 public sealed class ResourceCatalogue
 {
     private readonly Dictionary<string, PictureRecipe> recipes = new(StringComparer.Ordinal);
+    // As large as any content file may be: the catalogue is read like the rest of the content.
+    private const long MaxFileBytes = 16L << 20;
+
     private readonly List<string> names = [];
 
     /// <summary>Every name, in the order the catalogue gave them.</summary>
@@ -19,7 +24,7 @@ public sealed class ResourceCatalogue
     public static ResourceCatalogue Load(string path, IPictureSource? source = null)
     {
         var catalogue = new ResourceCatalogue();
-        foreach (var recipe in CatalogueParser.Parse(path, File.ReadAllBytes(path), source))
+        foreach (var recipe in CatalogueParser.Parse(path, RegularFile.ReadAllBytes(path, MaxFileBytes), source))
         {
             catalogue.Add(recipe);
         }

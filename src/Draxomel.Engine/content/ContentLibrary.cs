@@ -164,11 +164,16 @@ public sealed class ContentLibrary : ISceneSource
             SceneTemplate(name, node);
         }
 
+        if (!Directory.Exists(Path.Combine(folder, "scenes")))
+        {
+            throw new ContentException($"{folder} has no scenes/ folder: it is not a content folder.");
+        }
+
         foreach (var file in Files(folder, "scenes"))
         {
             var node = ContentParser.ParseFile(file);
             node.Expect("index", "name", "template", "overrides", "objects");
-            var index = (int)(node["index"] ?? throw node.Error("a scene needs its build \"index\".")).AsNumber();
+            var index = (int)(node["index"] ?? throw node.Error("a scene needs its build \"index\".")).AsWhole(0, int.MaxValue);
             if (library.scenes.ContainsKey(index))
             {
                 throw node.Error($"a second scene has build index {index}.");
@@ -308,7 +313,7 @@ public sealed class ContentLibrary : ISceneSource
         {
             foreach (var (name, n) in l.Properties)
             {
-                names[name] = (int)n.AsNumber();
+                names[name] = (int)n.AsWhole(int.MinValue, int.MaxValue);
             }
         }
 

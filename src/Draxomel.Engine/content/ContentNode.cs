@@ -87,6 +87,15 @@ public sealed class ContentNode
 
     public double AsNumber() => Kind == ContentNodeKind.Number ? Number : throw Error("a number is expected here.");
 
+    /// <summary>A number that must be an exact whole number within the bounds: 4.5 or 1e10 for a 32-bit field is an error, never cut or wrapped.</summary>
+    public long AsWhole(long min, long max)
+    {
+        var n = AsNumber();
+        return n == Math.Floor(n) && n >= min && n <= max
+            ? (long)n
+            : throw Error(FormattableString.Invariant($"{n} is not a whole number from {min} to {max}."));
+    }
+
     public bool AsBool() => Kind == ContentNodeKind.Bool ? Flag : throw Error("true or false is expected here.");
 
     public IReadOnlyList<ContentNode> AsArray() => Kind == ContentNodeKind.Array ? items : throw Error("an array [ ... ] is expected here.");

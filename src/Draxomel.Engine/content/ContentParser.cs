@@ -9,7 +9,11 @@ namespace Draxomel.Engine.Content;
 /// </summary>
 public static class ContentParser
 {
-    public static ContentNode ParseFile(string path) => Parse(File.ReadAllBytes(path), Path.GetFileName(path));
+    /// <summary>The largest content file read; the shipped scenes are a few kilobytes.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    /// <exception cref="IOException">Also when the file is not a regular file or is too large (<see cref="Storage.FileRefusedException"/>).</exception>
+    public static ContentNode ParseFile(string path) => Parse(Storage.RegularFile.ReadAllBytes(path, MaxFileBytes), Path.GetFileName(path));
 
     public static ContentNode Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);
 
@@ -43,6 +47,11 @@ public static class ContentParser
         catch (JsonException ex)
         {
             throw new ContentException(file, (int)(ex.LineNumber ?? 0) + 1, $"not valid JSON: {ex.Message}");
+        }
+        catch (InvalidOperationException)
+        {
+            // A string whose bytes are not UTF-8 fails as it is read.
+            throw new ContentException(file, LineOf(lineStarts, reader.TokenStartIndex), "the text is not valid UTF-8.");
         }
     }
 

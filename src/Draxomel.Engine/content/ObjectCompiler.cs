@@ -16,6 +16,9 @@ namespace Draxomel.Engine.Content;
 /// </summary>
 internal sealed class ObjectCompiler
 {
+    // Far past any picture: a size beyond it is surely a slip.
+    private const int MaxSpriteSide = 65536;
+
     private readonly ComponentTypes types;
     private readonly PhysicsLayers layers;
     private readonly ResourceCatalogue catalogue;
@@ -276,11 +279,71 @@ internal sealed class ObjectCompiler
     {
         if (type == typeof(int))
         {
-            var n = node.AsNumber();
-            return n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : throw node.Error($"{n} is not a 32-bit integer.");
+            return (int)node.AsWhole(int.MinValue, int.MaxValue);
         }
 
+<<<<<<< HEAD
         return type == typeof(long) ? (long)node.AsNumber() : throw CannotSet(type, node);
+=======
+        if (type == typeof(long))
+        {
+            // Beyond 2^53 a JSON number no longer names one whole number exactly.
+            return node.AsWhole(-(1L << 53), 1L << 53);
+        }
+
+        if (type == typeof(float))
+        {
+            return (float)node.AsNumber();
+        }
+
+        if (type == typeof(double))
+        {
+            return node.AsNumber();
+        }
+
+        if (type.IsEnum)
+        {
+            return Enum.TryParse(type, node.AsString(), ignoreCase: false, out var e) && Enum.IsDefined(type, e!)
+                ? e
+                : throw node.Error($"\"{node.Text}\" is not one of {string.Join(", ", Enum.GetNames(type))}.");
+        }
+
+        if (type == typeof(Vector2))
+        {
+            var v = Numbers(node, 2);
+            return new Vector2(v[0], v[1]);
+        }
+
+        if (type == typeof(Vector3))
+        {
+            return Vector3Of(node);
+        }
+
+        if (type == typeof(Color))
+        {
+            if (node.Kind == ContentNodeKind.String)
+            {
+                try
+                {
+                    return Color.Parse(node.Text!);
+                }
+                catch (FormatException ex)
+                {
+                    throw node.Error(ex.Message);
+                }
+            }
+
+            var c = node.AsArray().Count == 3 ? Numbers(node, 3).Append(1f).ToArray() : Numbers(node, 4);
+            return new Color(c[0], c[1], c[2], c[3]);
+        }
+
+        if (type == typeof(AnimatorController))
+        {
+            return controllers.TryGetValue(node.AsString(), out var ctrl) ? ctrl : throw node.Error($"no animator controller is named \"{node.Text}\".");
+        }
+
+        throw node.Error($"members of type {type.Name} cannot be set from content.");
+>>>>>>> hardening
     }
 
     private static object ChoiceOf(Type type, ContentNode node) =>
@@ -319,8 +382,8 @@ internal sealed class ObjectCompiler
             texture = (node["texture"] ?? throw node.Error("a sprite needs a \"texture\".")).AsString();
             if (node["size"] is { } size)
             {
-                var v = Numbers(size, 2);
-                (w, h) = ((int)v[0], (int)v[1]);
+                _ = Numbers(size, 2);
+                (w, h) = ((int)size.AsArray()[0].AsWhole(0, MaxSpriteSide), (int)size.AsArray()[1].AsWhole(0, MaxSpriteSide));
             }
         }
         else
@@ -340,8 +403,7 @@ internal sealed class ObjectCompiler
     {
         if (node.Kind == ContentNodeKind.Number)
         {
-            var n = (int)node.Number;
-            return n is >= 0 and <= PhysicsLayers.MaxLayer ? n : throw node.Error($"layer numbers are 0 to {PhysicsLayers.MaxLayer}.");
+            return (int)node.AsWhole(0, PhysicsLayers.MaxLayer);
         }
 
         var id = layers.IdOf(node.AsString());

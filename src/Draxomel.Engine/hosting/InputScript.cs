@@ -20,6 +20,9 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptAction> Actions => actions;
 
+    /// <summary>The largest script read: a line a tick for hours of play.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     public static InputScript Parse(string text, string file)
     {
         var result = new List<ScriptAction>();
@@ -37,7 +40,7 @@ public sealed class InputScript
             if (parts.Length < 3 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var step)
                 || parts[1] is not ("press" or "release"))
             {
-                throw new FormatException($"{file}:{lineNo}: expected \"<tick> press <object name>\" or \"<tick> release <object name>\", got \"{line}\".");
+                throw new FormatException($"{file}:{lineNo}: expected \"<tick> press <object name>\" or \"<tick> release <object name>\", got \"{MessageText.Excerpt(line)}\".");
             }
 
             result.Add(new ScriptAction(step, parts[1] == "press", parts[2].Trim()));

@@ -30,6 +30,9 @@ public sealed class ReplayFile
     public const string Magic = "draxomel-replay";
     public const int Version = 1;
 
+    /// <summary>The largest recording read: a recording of days of play is a few megabytes.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     private const int MaxTicksOfAFrame = 1000;
     private const long MaxFrames = 1_000_000_000_000_000;
 
@@ -84,7 +87,8 @@ public sealed class ReplayFile
         return s;
     }
 
-    public static ReplayFile Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <exception cref="IOException">Also when the file is not a regular file, too large or not UTF-8 (<see cref="FileRefusedException"/>).</exception>
+    public static ReplayFile Load(string path) => Parse(RegularFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path));
 
     /// <exception cref="FormatException">A line that does not fit the format; the message names the file and line.</exception>
     public static ReplayFile Parse(string text, string file)
@@ -93,6 +97,7 @@ public sealed class ReplayFile
         var lineNo = 0;
         var sawHeader = false;
         long ticks = 0;
+        long storeChars = 0;
         foreach (var raw in text.Split('\n'))
         {
             lineNo++;
@@ -102,7 +107,7 @@ public sealed class ReplayFile
                 continue;
             }
 
-            FormatException Bad(string why) => new($"{file}:{lineNo}: {why}, in \"{line}\".");
+            FormatException Bad(string why) => new($"{file}:{lineNo}: {why}, in \"{MessageText.Excerpt(line)}\".");
             if (!sawHeader)
             {
                 r.ReadHeader(line, Bad);
@@ -119,7 +124,14 @@ public sealed class ReplayFile
             switch (word)
             {
                 case "store":
-                    r.store.Add(ReadEntry(line[word.Length..], Bad));
+                    var entry = ReadEntry(line[word.Length..], Bad);
+                    storeChars += entry.Key.Length + entry.Value.Length;
+                    if (storeChars > FileKeyValueStore.MaxContentChars)
+                    {
+                        throw Bad($"the store lines hold more than the {FileKeyValueStore.MaxContentChars} characters a store may");
+                    }
+
+                    r.store.Add(entry);
                     break;
                 case "frames":
                     ticks += r.ReadFrames(line, Bad);
@@ -201,7 +213,7 @@ public sealed class ReplayFile
 
         if (parts[1] != Version.ToString(CultureInfo.InvariantCulture))
         {
-            throw bad($"this game plays recordings of version {Version}, not {parts[1]}");
+            throw bad($"this game plays recordings of version {Version}, not {MessageText.Excerpt(parts[1])}");
         }
 
         foreach (var p in parts.Skip(2))
@@ -209,7 +221,7 @@ public sealed class ReplayFile
             var eq = p.IndexOf('=', StringComparison.Ordinal);
             if (eq <= 0 || eq == p.Length - 1)
             {
-                throw bad($"a start option is key=value, not \"{p}\"");
+                throw bad($"a start option is key=value, not \"{MessageText.Excerpt(p)}\"");
             }
 
             start.Add(new(p[..eq], p[(eq + 1)..]));
@@ -238,11 +250,11 @@ public sealed class ReplayFile
         long ticks = 0;
         foreach (var token in line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1))
         {
-            var (n, count) = FramesItem(token) ?? throw bad($"a frames item is N or NxK (K frames of N ticks), not \"{token}\"");
+            var (n, count) = FramesItem(token) ?? throw bad($"a frames item is N or NxK (K frames of N ticks), not \"{MessageText.Excerpt(token)}\"");
             // Bounds far past any run, so that the sums below cannot overflow.
             if (n > MaxTicksOfAFrame || count > MaxFrames - FrameCount)
             {
-                throw bad($"\"{token}\" is more than any run could have");
+                throw bad($"\"{MessageText.Excerpt(token)}\" is more than any run could have");
             }
 
             frameRuns.Add((n, count));

@@ -130,6 +130,19 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes out the frames counted so far, without an end line: what a crash leaves, which a
+    /// replay plays to its last frame.
+    /// </summary>
+    public void Flush()
+    {
+        if (!finished)
+        {
+            FlushFrames();
+            writer.Flush();
+        }
+    }
+
     /// <summary>Finishes the recording and closes its writer.</summary>
     public void Dispose()
     {

@@ -10,7 +10,9 @@ namespace Draxomel.Engine.Storage;
 internal static class DirectorySync
 {
     private const int ReadOnly = 0;
+    private const int InvalidArgument = 22;
 
+    /// <exception cref="IOException">The folder's entries did not reach the disk.</exception>
     public static void Sync(string directory)
     {
         if (!OperatingSystem.IsLinux())
@@ -26,8 +28,16 @@ internal static class DirectorySync
             return;
         }
 
-        _ = FSync(fd);
+        var synced = FSync(fd) == 0;
+        var errno = Marshal.GetLastPInvokeError();
         _ = Close(fd);
+
+        // EINVAL: the file system cannot sync a folder, and says so; anything else means the
+        // rename may not last, and the save must not pass for a finished one.
+        if (!synced && errno != InvalidArgument)
+        {
+            throw new IOException($"the folder {directory} could not be flushed to disk ({Marshal.GetPInvokeErrorMessage(errno)})");
+        }
     }
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]

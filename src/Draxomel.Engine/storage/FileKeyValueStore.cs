@@ -10,29 +10,48 @@ namespace Draxomel.Engine.Storage;
 /// Reads come from memory. <see cref="Commit"/> writes the whole object only when something was
 /// written since the last commit, and replaces the file atomically, so a crash leaves either the
 /// previous save or the new one. After the main file, the same bytes go to store.json.bak: the
-/// last good copy, for when store.json is later damaged by hand or by the disk.
+/// last good copy, for when store.json is later damaged or lost.
 /// </para>
 /// <para>
-/// A damaged store.json is copied aside byte for byte (store.json.corrupt-1, -2, ... never
-/// overwriting an earlier copy), one warning names the copy, and the store starts from the last
-/// good copy if that is readable, else empty; the repaired contents are written at the next
-/// commit. Should the disk refuse the copy, the next commit makes it before it replaces the
-/// file. A failed commit is one warning: the file on disk stays as it was, memory keeps the
-/// values and the next write tries again. Nothing here throws for a bad file or a bad disk.
+/// One game saves into a folder at a time: the first holds store.json.lock (see
+/// <see cref="SaveFolderLock"/>); a store opened while another process holds it reads the saves
+/// but never writes (<see cref="SavesOff"/>). Each writer's temporary file carries its own name.
+/// </para>
+/// <para>
+/// The load tries store.json, then store.json.bak, and a warning says when the copy was used.
+/// Nothing is ever written over bytes that were not read: a damaged store.json or .bak is copied
+/// aside byte for byte (store.json.corrupt-N, store.json.bak.corrupt-N under the next free
+/// number, never twice the same bytes), and one that cannot be read at all (no permission, a
+/// disk fault, too large, not a file) is moved aside before the first save that would replace
+/// it. Until that copy or move has been made, that file is not saved over: the save waits, with
+/// one warning, and is tried again at the next commit and at exit. A failed commit is one
+/// warning: the file on disk stays as it was, memory keeps the values and the next write tries
+/// again. Nothing here throws for a bad file or a bad disk.
 /// </para>
 /// </summary>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "store.json";
 
+    /// <summary>The largest store file read; anything larger is set aside unread.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>
+    /// The most text (keys and values, in characters) a store holds. Written out, at most six
+    /// bytes a character and ten an entry, that is always under <see cref="MaxFileBytes"/>: the
+    /// writer can write whatever the reader accepts.
+    /// </summary>
+    public const int MaxContentChars = 16_000_000;
+
     private readonly OrderedDictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly EngineLog log;
+    private readonly Keeper main;
+    private readonly Keeper backup;
     private bool dirty;
     private bool lastCommitFailed;
-
-    // A damaged store.json that no copy could be made of when it was read (a full or read-only
-    // disk): the game's next save would replace it, so that save copies it first.
-    private byte[]? unkeptDamage;
+    private bool tooLargeWarned;
+    private SaveFolderLockState folderLock = SaveFolderLockState.Unavailable;
+    private SaveFolderLock? heldLock;
 
     public FileKeyValueStore(string directory, EngineLog log)
     {
@@ -40,7 +59,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
         Folder = Path.GetFullPath(directory);
         FilePath = Path.Combine(Folder, FileName);
         BackupPath = FilePath + ".bak";
-        TempPath = FilePath + ".tmp";
+        LockPath = Path.Combine(Folder, SaveFolderLock.FileName);
+        TempPath = $"{FilePath}.{Environment.ProcessId}.tmp";
+        main = new Keeper(FilePath);
+        backup = new Keeper(BackupPath);
 
         try
         {
@@ -52,8 +74,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
 
-        // A temporary file is only ever a save that did not finish.
-        AtomicFile.DeleteQuietly(TempPath);
+        TakeLock();
+        if (!SavesOff)
+        {
+            DeleteLeftoverTemps();
+        }
+
         Load();
     }
 
@@ -63,7 +89,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public string BackupPath { get; }
 
+    /// <summary>The file whose lock says which game saves into the folder.</summary>
+    public string LockPath { get; }
+
     internal string TempPath { get; }
+
+    /// <summary>Another running game holds the save folder: this store reads it but never writes.</summary>
+    public bool SavesOff => folderLock == SaveFolderLockState.HeldByAnother;
+
+    /// <summary>The file the values were loaded from: <see cref="FilePath"/>, <see cref="BackupPath"/>, or null for none.</summary>
+    public string? LoadedFrom { get; private set; }
 
     public IReadOnlyList<KeyValuePair<string, string>> Entries => [.. values];
 
@@ -79,8 +114,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         dirty = true;
     }
 
-    /// <summary>Whether the values in memory are not all on disk (the last commit failed).</summary>
-    public bool HasUnsavedValues => dirty || lastCommitFailed;
+    /// <summary>Whether the values in memory are not all on disk (the last commit failed or waits).</summary>
+    public bool HasUnsavedValues => !SavesOff && (dirty || lastCommitFailed);
 
     /// <summary>
     /// Commits whatever is not yet on disk, retrying a save that failed before: the host calls
@@ -105,10 +140,39 @@ public sealed class FileKeyValueStore : IKeyValueStore
         // Cleared even when the write fails: a full disk should cost one warning per save the
         // game makes, not one per tick.
         dirty = false;
-        if (unkeptDamage is not null && SetAside(FilePath, unkeptDamage) is { } copy)
+        if (folderLock == SaveFolderLockState.Unavailable)
         {
-            unkeptDamage = null;
-            log.Warn($"kept the unreadable {FilePath} found at start as {copy}");
+            TakeLock();
+        }
+
+        if (SavesOff)
+        {
+            return;
+        }
+
+        if (Chars() > MaxContentChars)
+        {
+            if (!tooLargeWarned)
+            {
+                tooLargeWarned = true;
+                log.Warn($"the store holds more than {MaxContentChars} characters; {FilePath} is not saved until it holds less");
+            }
+
+            lastCommitFailed = true;
+            return;
+        }
+
+        tooLargeWarned = false;
+        if (!main.MakeSafe(log, out var waitReason))
+        {
+            lastCommitFailed = true;
+            if (!main.WaitWarned)
+            {
+                main.WaitWarned = true;
+                log.Warn($"could not save {FilePath} ({waitReason}); the values stay in memory until the next save");
+            }
+
+            return;
         }
 
         var bytes = StoreJson.Serialize(values);
@@ -124,9 +188,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
 
         lastCommitFailed = false;
+        if (!backup.MakeSafe(log, out waitReason))
+        {
+            if (!backup.WaitWarned)
+            {
+                backup.WaitWarned = true;
+                log.Warn($"saved {FilePath} but its copy {BackupPath} waits ({waitReason})");
+            }
 
-        // Still no copy: the values came first; the damage is gone now either way.
-        unkeptDamage = null;
+            return;
+        }
 
         try
         {
@@ -138,47 +209,138 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Load()
+    /// <summary>Lets another game have the save folder; the store stays readable, and saves no more.</summary>
+    public void Dispose()
     {
-        var main = ReadFile(FilePath, out var readFault);
-        if (main is null && readFault is null)
+        heldLock?.Dispose();
+        heldLock = null;
+        folderLock = SaveFolderLockState.HeldByAnother;
+    }
+
+    private void TakeLock()
+    {
+        folderLock = SaveFolderLock.TryAcquire(Folder, out heldLock);
+    }
+
+    private void DeleteLeftoverTemps()
+    {
+        // A temporary file is only ever a save that did not finish; with the lock held, no one
+        // else's save is under way.
+        try
         {
-            return;
+            foreach (var temp in Directory.EnumerateFiles(Folder, FileName + ".*tmp"))
+            {
+                AtomicFile.DeleteQuietly(temp);
+            }
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            // Left behind they do no harm: a temporary file is never read.
+        }
+    }
+
+    private int Chars()
+    {
+        long n = 0;
+        foreach (var (k, v) in values)
+        {
+            n += k.Length + v.Length;
         }
 
-        var problem = readFault ?? StoreJson.TryParse(main, values);
-        if (problem is null)
+        return (int)Math.Min(n, int.MaxValue);
+    }
+
+    private void Load()
+    {
+        var mainBytes = ReadFile(FilePath, out var mainFault);
+        var mainProblem = mainBytes is null ? null : StoreJson.TryParse(mainBytes, values);
+        if (mainBytes is not null && mainProblem is null)
         {
+            LoadedFrom = FilePath;
+            CheckBackup(mainBytes);
             return;
         }
 
         values.Clear();
-        var warning = new StringBuilder($"save file {FilePath} is unreadable ({problem})");
-        string? copy = null;
-        if (main is not null)
+        var warning = new StringBuilder();
+        if (mainFault is not null)
         {
-            copy = SetAside(FilePath, main);
-            unkeptDamage = copy is null ? main : null;
-            warning.Append(copy is null ? "; no copy of it could be kept yet" : $"; kept it as {copy}");
+            main.Unreadable = true;
+            warning.Append(Invariant($"save file {FilePath} cannot be read ({mainFault}); it is left as it is and nothing is saved over it until it can be moved aside"));
+        }
+        else if (mainBytes is not null)
+        {
+            warning.Append(Invariant($"save file {FilePath} is unreadable ({mainProblem})"));
+            warning.Append(main.Keep(mainBytes, SavesOff));
         }
 
-        var backup = ReadFile(BackupPath, out _);
-        if (backup is not null && StoreJson.TryParse(backup, values) is null)
+        var backupBytes = ReadFile(BackupPath, out var backupFault);
+        var backupProblem = backupBytes is null ? null : StoreJson.TryParse(backupBytes, values);
+        if (backupBytes is not null && backupProblem is null)
         {
-            warning.Append($"; restored the last good copy {BackupPath}");
+            LoadedFrom = BackupPath;
+            warning.Append(mainBytes is null && mainFault is null
+                ? $"save file {FilePath} is missing; restored the last good copy {BackupPath}"
+                : $"; restored the last good copy {BackupPath}");
         }
         else
         {
             values.Clear();
+            if (backupFault is not null)
+            {
+                backup.Unreadable = true;
+                warning.Append(Invariant($"; its copy {BackupPath} cannot be read either ({backupFault})"));
+            }
+            else if (backupBytes is not null)
+            {
+                warning.Append(Invariant($"; its copy {BackupPath} is unreadable too ({backupProblem})"));
+                warning.Append(backup.Keep(backupBytes, SavesOff));
+            }
+
+            if (warning.Length == 0)
+            {
+                // Neither file: a first start.
+                return;
+            }
+
             warning.Append("; starting with an empty store");
         }
 
-        log.Warn(warning.ToString());
+        log.Warn(warning.ToString().TrimStart(';', ' '));
 
-        // Rewrite the damaged file at the next commit, so the next start does not find the same
-        // damage and keep another copy of it; never before its bytes are safe elsewhere.
-        dirty = copy is not null;
+        // Write the repair at the next commit, so the next start does not meet the same damage;
+        // each file is only replaced once its old bytes are safe (see Keeper).
+        dirty = !SavesOff;
     }
+
+    /// <summary>
+    /// With store.json good, a damaged copy beside it is kept before the next save refreshes it,
+    /// and a copy older than store.json (a run ended between the two writes) is brought level at
+    /// the first commit, so that it is never more than one save behind.
+    /// </summary>
+    private void CheckBackup(byte[] mainBytes)
+    {
+        var bytes = ReadFile(BackupPath, out var fault);
+        if (fault is not null)
+        {
+            backup.Unreadable = true;
+            log.Warn($"the copy {BackupPath} cannot be read ({fault}); it is left as it is until it can be moved aside");
+            return;
+        }
+
+        var probe = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        if (bytes is not null && StoreJson.TryParse(bytes, probe) is { } problem)
+        {
+            log.Warn($"the copy {BackupPath} is unreadable ({problem}){backup.Keep(bytes, SavesOff)}");
+            dirty = !SavesOff;
+        }
+        else if (bytes is not null && !bytes.AsSpan().SequenceEqual(mainBytes))
+        {
+            dirty = !SavesOff;
+        }
+    }
+
+    private static string Invariant(FormattableString s) => FormattableString.Invariant(s);
 
     /// <summary>The file's bytes; null with no fault when it does not exist.</summary>
     private static byte[]? ReadFile(string path, out string? fault)
@@ -186,7 +348,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         fault = null;
         try
         {
-            return File.ReadAllBytes(path);
+            return RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -194,55 +356,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
-            fault = e.Message;
+            fault = e.Message.TrimEnd('.');
             return null;
         }
-    }
-
-    private static string? SetAside(string path, byte[] contents)
-    {
-        for (var n = 1; n < 100_000; n++)
-        {
-            var copy = $"{path}.corrupt-{n}";
-            if (File.Exists(copy))
-            {
-                continue;
-            }
-
-            FileStream stream;
-            try
-            {
-                stream = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            }
-            catch (IOException) when (File.Exists(copy))
-            {
-                // Taken between the look and the open: try the next number.
-                continue;
-            }
-            catch (Exception e) when (AtomicFile.IsFileFault(e))
-            {
-                return null;
-            }
-
-            try
-            {
-                using (stream)
-                {
-                    stream.Write(contents);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                return copy;
-            }
-            catch (Exception e) when (AtomicFile.IsFileFault(e))
-            {
-                // Half a copy passes for a whole one; better none.
-                AtomicFile.DeleteQuietly(copy);
-                return null;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public partial class game_enemy
                 return;
             }
 
-            scorer.user_score += weapon_hp;
+            scorer.user_score = Saturating.Add(scorer.user_score, weapon_hp);
         }
 
         // Sub-shots are weak but pierce the defence.

@@ -12,7 +12,7 @@ public partial class game_enemy
 
         if (RowOf(enemy_type) is { } row)
         {
-            user.user_score += row.RewardScore;
+            user.user_score = Saturating.Add(user.user_score, row.RewardScore);
             user.user_hp += row.RewardHp;
         }
 

@@ -64,7 +64,7 @@ public sealed partial class menu_button
             if (user_exp >= StrongExp)
             {
                 game_user.kazo1_sa_bool = true;
-                SaveVar.user_exp -= StrongExp;
+                SaveVar.user_exp = Saturating.Subtract(SaveVar.user_exp, StrongExp);
             }
             else
             {
@@ -72,7 +72,7 @@ public sealed partial class menu_button
             }
         }
 
-        SaveVar.user_exp -= PriceOf(charType)?.Price ?? 0;
+        SaveVar.user_exp = Saturating.Subtract(SaveVar.user_exp, PriceOf(charType)?.Price ?? 0);
 
         // The price is stored before the round starts, so quitting mid-round cannot refund it.
         if (find_object(ObjectNames.MainCamera) is { } camera && ComponentOf<saveloadClass>(camera) is { } save)

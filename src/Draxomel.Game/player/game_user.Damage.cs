@@ -11,7 +11,7 @@ public partial class game_user
         // The final-mode character feeds on hits: they only score.
         if (char_type == "kazoarc")
         {
-            user_score += weapon_hp;
+            user_score = Saturating.Add(user_score, weapon_hp);
             return;
         }
 

@@ -52,7 +52,7 @@ public partial class game_user
                 SaveVar.user_best = user_score;
             }
 
-            SaveVar.user_exp += user_score;
+            SaveVar.user_exp = Saturating.Add(SaveVar.user_exp, user_score);
         }
 
         if (find_object(ObjectNames.MainCamera) is { } camera)

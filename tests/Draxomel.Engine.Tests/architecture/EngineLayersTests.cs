@@ -17,7 +17,7 @@ public sealed class EngineLayersTests
     {
         ["Core"] = ["Physics", "Assets", "Storage"],
         ["Physics"] = ["Core"],
-        ["Assets"] = ["Core"],
+        ["Assets"] = ["Core", "Storage"],
         ["Storage"] = ["Core"],
         ["Input"] = ["Core"],
         ["Rendering"] = ["Core", "Assets"],

@@ -27,7 +27,8 @@ public sealed class FileKeyValueStoreCrashTests : IDisposable
                 Assert.Equal("", probe.Errors.Trim());
             }
 
-            var store = folder.Open();
+            // Disposed before the next probe starts, which must find the folder's lock free.
+            using var store = folder.Open();
             Assert.Empty(folder.Log.Warnings);
             var counter = store.Has(ProbeSaves.CounterKey)
                 ? long.Parse(store.Read(ProbeSaves.CounterKey), CultureInfo.InvariantCulture)

@@ -71,7 +71,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         _ = store.Has("exp");
         store.Commit();
         store.Commit();
-        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+        Assert.Equal([store.LockPath], Directory.GetFileSystemEntries(folder.Path));
 
         store.Write("exp", "1000");
         store.Commit();

@@ -17,7 +17,7 @@ internal sealed class StoreFolder : IDisposable
 
     public string BackupFile => StoreFile + ".bak";
 
-    public string TempFile => StoreFile + ".tmp";
+    public string TempFile => StoreFile + $".{Environment.ProcessId}.tmp";
 
     public EngineLog Log { get; private set; } = new();
 

@@ -28,7 +28,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output)
                 {
                     damaged.Lay(folder);
                     var log = new EngineLog();
-                    var store = new FileKeyValueStore(folder, log);
+                    using var store = new FileKeyValueStore(folder, log);
                     damaged.AssertLoaded(folder, store.Entries, log.Warnings);
 
                     var session = GameSession.Start(new GameSessionOptions { Store = store, Log = log, Seed = 1, Pictures = new PictureGenerator() });
@@ -45,7 +45,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output)
 
                     var copies = StoreFiles.CorruptCopies(folder);
                     var next = new EngineLog();
-                    _ = new FileKeyValueStore(folder, next);
+                    using var reopened = new FileKeyValueStore(folder, next);
                     Assert.Empty(next.Warnings);
                     Assert.Equal(copies, StoreFiles.CorruptCopies(folder));
                 }

@@ -54,7 +54,7 @@ public sealed class DiskFaultTests(ITestOutputHelper output) : IDisposable
         Assert.False(game.HasExited, "the program ended before the disk could be mended");
         Assert.Equal(before, File.ReadAllBytes(StoreFiles.StorePath(folder.Path)));
         Assert.Equal(seed, File.ReadAllBytes(StoreFiles.Backup(folder.Path)));
-        Assert.False(File.Exists(StoreFiles.Temp(folder.Path)));
+        Assert.Empty(StoreFiles.Temps(folder.Path));
         Assert.Empty(StoreFiles.CorruptCopies(folder.Path));
         folder.Lift();
         await game.WaitForExitAsync(TimeSpan.FromSeconds(120));

@@ -133,7 +133,7 @@ public sealed class KillDuringSavesTests(ITestOutputHelper output) : IDisposable
             Assert.True(announced[0] == prior, $"{context}: the program started from {announced[0]}, the folder held {prior}");
         }
 
-        var tempLeft = File.Exists(StoreFiles.Temp(folder));
+        var tempLeft = StoreFiles.Temps(folder).Length > 0;
         int? stored = null;
         if (File.Exists(StoreFiles.StorePath(folder)))
         {
@@ -152,7 +152,7 @@ public sealed class KillDuringSavesTests(ITestOutputHelper output) : IDisposable
 
         // The store itself, as the next start opens it: no warning, nothing set aside.
         var log = new EngineLog();
-        var reopened = new FileKeyValueStore(folder, log);
+        using var reopened = new FileKeyValueStore(folder, log);
         Assert.Empty(log.Warnings);
         Assert.Empty(StoreFiles.CorruptCopies(folder));
         Assert.Equal(StoreFiles.Exp(reopened.Entries), stored);

@@ -14,7 +14,9 @@ internal static class StoreFiles
 
     public static string Backup(string folder) => StorePath(folder) + ".bak";
 
-    public static string Temp(string folder) => StorePath(folder) + ".tmp";
+    /// <summary>The temporary files of saves under way or cut off; each writer names its own.</summary>
+    public static string[] Temps(string folder) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, FileKeyValueStore.FileName + ".*tmp") : [];
 
     public static string[] CorruptCopies(string folder) =>
         Directory.Exists(folder)
@@ -36,7 +38,8 @@ internal static class StoreFiles
     public static byte[] Write(string folder, IEnumerable<KeyValuePair<string, string>> entries)
     {
         var log = new EngineLog();
-        var store = new FileKeyValueStore(folder, log);
+        using var store = new FileKeyValueStore(folder, log);
+        Assert.False(store.SavesOff, $"{folder} is held by another game");
         foreach (var (k, v) in entries)
         {
             store.Write(k, v);
