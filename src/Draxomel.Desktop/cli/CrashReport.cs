@@ -23,7 +23,7 @@ internal static class CrashReport
         var root = !string.IsNullOrEmpty(state) && Path.IsPathFullyQualified(state)
             ? state
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(root, DataFolders.AppFolderName, "crashes");
+        return Path.Combine(root, AppFolder.Name, "crashes");
     }
 
     /// <summary>Writes a report; answers its path, or why there is none.</summary>

@@ -282,68 +282,8 @@ internal sealed class ObjectCompiler
             return (int)node.AsWhole(int.MinValue, int.MaxValue);
         }
 
-<<<<<<< HEAD
-        return type == typeof(long) ? (long)node.AsNumber() : throw CannotSet(type, node);
-=======
-        if (type == typeof(long))
-        {
-            // Beyond 2^53 a JSON number no longer names one whole number exactly.
-            return node.AsWhole(-(1L << 53), 1L << 53);
-        }
-
-        if (type == typeof(float))
-        {
-            return (float)node.AsNumber();
-        }
-
-        if (type == typeof(double))
-        {
-            return node.AsNumber();
-        }
-
-        if (type.IsEnum)
-        {
-            return Enum.TryParse(type, node.AsString(), ignoreCase: false, out var e) && Enum.IsDefined(type, e!)
-                ? e
-                : throw node.Error($"\"{node.Text}\" is not one of {string.Join(", ", Enum.GetNames(type))}.");
-        }
-
-        if (type == typeof(Vector2))
-        {
-            var v = Numbers(node, 2);
-            return new Vector2(v[0], v[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            return Vector3Of(node);
-        }
-
-        if (type == typeof(Color))
-        {
-            if (node.Kind == ContentNodeKind.String)
-            {
-                try
-                {
-                    return Color.Parse(node.Text!);
-                }
-                catch (FormatException ex)
-                {
-                    throw node.Error(ex.Message);
-                }
-            }
-
-            var c = node.AsArray().Count == 3 ? Numbers(node, 3).Append(1f).ToArray() : Numbers(node, 4);
-            return new Color(c[0], c[1], c[2], c[3]);
-        }
-
-        if (type == typeof(AnimatorController))
-        {
-            return controllers.TryGetValue(node.AsString(), out var ctrl) ? ctrl : throw node.Error($"no animator controller is named \"{node.Text}\".");
-        }
-
-        throw node.Error($"members of type {type.Name} cannot be set from content.");
->>>>>>> hardening
+        // Beyond 2^53 a JSON number no longer names one whole number exactly.
+        return type == typeof(long) ? node.AsWhole(-(1L << 53), 1L << 53) : throw CannotSet(type, node);
     }
 
     private static object ChoiceOf(Type type, ContentNode node) =>
