@@ -29,6 +29,9 @@ public sealed class GameObject
         Name = name;
     }
 
+    /// <summary>What a copy adds to the name of what it was copied from.</summary>
+    public const string CopySuffix = "(Clone)";
+
     public string Name { get; set; }
 
     /// <summary>The name its copies get. Kept while the name stays: a template is copied many times a second.</summary>
@@ -39,7 +42,7 @@ public sealed class GameObject
             if (!ReferenceEquals(cloneNameOf, Name))
             {
                 cloneNameOf = Name;
-                cloneName = Name + "(Clone)";
+                cloneName = Name + CopySuffix;
             }
 
             return cloneName!;

@@ -50,9 +50,6 @@ public static class ObjectNames
     /// <summary>The final weapons' shot templates are this and their number, 1 to 5.</summary>
     public const string FinalShootObjStem = "final_shootObj";
 
-    /// <summary>What the engine puts after a template's name to name a copy of it.</summary>
-    public const string CopySuffix = "(Clone)";
-
     // The menus.
     public const string ButtonKazoone = "button_kazoone";
     public const string ButtonRampage = "button_rampage";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Draxomel.Engine.Core;
 using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Game.Tests;
@@ -8,7 +9,7 @@ namespace Draxomel.Game.Tests;
 public sealed class ObjectNamesTests
 {
     // Not object names themselves: a suffix of copies and the stem of five names.
-    private static readonly string[] NotObjects = [nameof(ObjectNames.CopySuffix), nameof(ObjectNames.FinalShootObjStem)];
+    private static readonly string[] NotObjects = [nameof(ObjectNames.FinalShootObjStem)];
 
     private static HashSet<string> ShippedNames()
     {
@@ -63,7 +64,7 @@ public sealed class ObjectNamesTests
         var template = session.Runtime.Scene.Templates.Values.SelectMany(static t => t.SelfAndDescendants()).First(static o => o.Name == ObjectNames.ExplodeEffect);
         var copy = session.Runtime.SpawnCopy(template, Vector3.Zero);
 
-        Assert.Equal(ObjectNames.ExplodeEffect + ObjectNames.CopySuffix, copy.Name);
+        Assert.Equal(ObjectNames.ExplodeEffect + GameObject.CopySuffix, copy.Name);
         Assert.Equal(FrameBuilder.MainCameraName, ObjectNames.MainCamera);
     }
 }
