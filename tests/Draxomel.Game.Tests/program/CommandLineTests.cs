@@ -111,7 +111,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var run = ProgramRun.Start(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--ticks", "--seed", "--scene", "--data-dir", "--script", "--dump", "--screenshot", "--frames" })
+        foreach (var option in new[] { "--headless", "--ticks", "--seed", "--scene", "--data-dir", "--script", "--dump", "--screenshot", "--frames", "--verbose" })
         {
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         }
