@@ -140,9 +140,7 @@ internal sealed class LogFile : IDisposable
     private void Open()
     {
         Directory.CreateDirectory(folder);
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        size = stream.Length;
-        writer = new StreamWriter(stream, Utf8, bufferSize: 16 * 1024) { AutoFlush = false };
+        OpenWriter();
         if (size >= LimitBytes)
         {
             Rotate();
@@ -169,7 +167,12 @@ internal sealed class LogFile : IDisposable
             }
         }
 
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        OpenWriter();
+    }
+
+    private void OpenWriter()
+    {
+        var stream = new EndOfFileStream(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
         size = stream.Length;
         writer = new StreamWriter(stream, Utf8, bufferSize: 16 * 1024) { AutoFlush = false };
     }

@@ -47,6 +47,23 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void Two_games_logging_at_once_keep_each_others_lines()
+    {
+        using var first = New(1 << 20, 3);
+        using var second = New(1 << 20, 3);
+        for (var i = 0; i < 50; i++)
+        {
+            first.WriteLine($"first {i}");
+            first.Flush();
+            second.WriteLine($"second {i}");
+            second.Flush();
+        }
+
+        var lines = File.ReadAllLines(first.Path);
+        Assert.Equal(100, lines.Count(static l => l.StartsWith("first ", StringComparison.Ordinal) || l.StartsWith("second ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_line_longer_than_the_cut_is_cut_and_stays_one_line()
     {
         using (var log = New(1 << 20, 3))
