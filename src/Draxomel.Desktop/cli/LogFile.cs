@@ -81,7 +81,6 @@ internal sealed class LogFile : IDisposable
                     WriteRaw(start, Utf8.GetByteCount(start) + 1);
                 }
 
-
                 WriteRaw(line, bytes);
             }
             catch (Exception e) when (IsDiskFault(e))
