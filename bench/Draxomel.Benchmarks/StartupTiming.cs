@@ -45,6 +45,9 @@ internal static class StartupTiming
     private static double Time(string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+
+        // Beside the throwaway saves, so the timed starts leave no log among the player's.
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "draxomel-bench-state");
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

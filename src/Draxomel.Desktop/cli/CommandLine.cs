@@ -38,6 +38,8 @@ internal static class CommandLine
                               state; it starts as the recording did (leave out --seed, --scene,
                               --mode, --char, --screen, --script, --data-dir) on a copy of the
                               store held in memory, and ends where the recording ended
+          --verbose           also print the game's debug lines on standard output (on standard
+                              error with --dump -); they always go to the log file
           --help              show this text
 
         Settings: read at start from $XDG_CONFIG_HOME/draxomel/settings.json (by default
@@ -68,7 +70,9 @@ internal static class CommandLine
         fullscreen. A gamepad plays too (F1 lists its buttons). In a menu, the arrow keys and Tab
         (Shift+Tab back) move the focus between the buttons and Enter presses the focused
         one. Saves go to $XDG_DATA_HOME/draxomel (or ~/.local/share/draxomel) unless
-        --data-dir is given.
+        --data-dir is given; the log (draxomel.log, at most 1 MiB, three older files kept as
+        draxomel.log.1 to .3) and crash reports to $XDG_STATE_HOME/draxomel (or
+        ~/.local/state/draxomel).
         """;
 
     /// <summary>The most ticks a run may ask for: over 600 years of game time, and far from any sum that could wrap.</summary>
@@ -104,6 +108,7 @@ internal static class CommandLine
                 "--record" => o with { RecordFile = PathOf(a, Next()) },
                 "--replay" => o with { ReplayFile = PathOf(a, Next()) },
                 "--help" or "-h" => o with { Help = true },
+                "--verbose" => o with { Verbose = true },
                 "--store-link" => o with { StoreLink = Next() },
                 "--ad-unit" => o with { AdUnit = Next() },
                 "--ads" => o with { Ads = OnOff(a, Next()) },

@@ -17,14 +17,7 @@ internal static class CrashReport
     public const int LogLinesKept = 40;
 
     /// <summary>The folder the reports go to.</summary>
-    public static string Folder()
-    {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        var root = !string.IsNullOrEmpty(state) && Path.IsPathFullyQualified(state)
-            ? state
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(root, AppFolder.Name, "crashes");
-    }
+    public static string Folder() => Path.Combine(AppFolder.StateDirectory(), "crashes");
 
     /// <summary>Writes a report; answers its path, or why there is none.</summary>
     /// <param name="recording">The run's recording so far (replay text), or null when there is none.</param>

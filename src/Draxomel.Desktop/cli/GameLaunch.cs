@@ -26,8 +26,12 @@ internal static class GameLaunch
         var log = new EngineLog();
         var lastLines = new Queue<string>();
 
-        // A dump to standard output must stay parseable, so the debug lines then go to the error stream.
-        var debugOut = options.DumpFile == "-" ? Console.Error : Console.Out;
+        // Disposed on every way out of the run, a crash's included, so its buffered lines reach the disk.
+        using var logFile = new LogFile(AppFolder.StateDirectory(), static problem => Console.Error.WriteLine($"draxomel: {MessageText.Escape(problem)}"));
+
+        // The debug lines are the developer's, not the player's: on the console only when asked for.
+        // A dump to standard output must stay parseable, so they then go to the error stream.
+        var debugOut = !options.Verbose ? null : options.DumpFile == "-" ? Console.Error : Console.Out;
         log.LineWritten += (level, line) =>
         {
             line = MessageText.Escape(line);
@@ -36,10 +40,12 @@ internal static class GameLaunch
                 lastLines.Dequeue();
             }
 
-            lastLines.Enqueue($"{level}: {line}");
+            var entry = $"{level}: {line}";
+            lastLines.Enqueue(entry);
+            logFile.WriteLine(entry);
             if (level == LogLevel.Debug)
             {
-                debugOut.WriteLine(line);
+                debugOut?.WriteLine(line);
             }
             else
             {

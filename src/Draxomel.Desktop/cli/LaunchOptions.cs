@@ -47,6 +47,9 @@ internal sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The game's debug lines also go to the console, not only to the log file.</summary>
+    public bool Verbose { get; init; }
+
     // Settings given on the command line; null leaves the settings file's value (or the default).
     public string? StoreLink { get; init; }
 

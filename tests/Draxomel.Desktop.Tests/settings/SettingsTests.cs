@@ -188,6 +188,9 @@ public sealed class SettingsTests : IDisposable
         }
 
         psi.Environment["XDG_CONFIG_HOME"] = configHome;
+
+        // The run's log goes beside the test's config folder, not among the player's.
+        psi.Environment["XDG_STATE_HOME"] = Path.GetFullPath(Path.Combine(configHome, "..", "state"));
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -14,6 +14,7 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly List<string> errorLines = [];
     private readonly Lock gate = new();
+    private readonly string stateFolder = Directory.CreateTempSubdirectory("draxomel-test-state-").FullName;
     private Task? outputPump;
     private Task? errorPump;
 
@@ -26,12 +27,16 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(ProgramRun.ProgramPath);
+
+        // The debug lines on standard output are what the tests watch and hold the program still with.
+        start.ArgumentList.Add("--verbose");
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
 
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "draxomel-test-config-none");
+        start.Environment["XDG_STATE_HOME"] = stateFolder;
         process = Process.Start(start)!;
     }
 
@@ -147,6 +152,7 @@ internal sealed class GameProcess : IDisposable
         }
 
         process.Dispose();
+        Directory.Delete(stateFolder, recursive: true);
     }
 
     private int LineCount()

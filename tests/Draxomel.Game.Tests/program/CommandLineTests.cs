@@ -111,19 +111,24 @@ public sealed class CommandLineTests : IDisposable
     {
         var run = ProgramRun.Start(["--help"]);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--ticks", "--seed", "--scene", "--data-dir", "--script", "--dump", "--screenshot", "--frames" })
+        foreach (var option in new[] { "--headless", "--ticks", "--seed", "--scene", "--data-dir", "--script", "--dump", "--screenshot", "--frames", "--verbose" })
         {
             Assert.Contains(option, run.Stdout, StringComparison.Ordinal);
         }
     }
 
-    [Fact]
-    public void A_dump_to_standard_output_is_json_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dump_to_standard_output_is_json_alone(bool verbose)
     {
-        var run = ProgramRun.Start(["--headless", "--ticks", "3", "--data-dir", DataDir, "--dump", "-"]);
+        string[] args = ["--headless", "--ticks", "3", "--data-dir", DataDir, "--dump", "-"];
+        var run = ProgramRun.Start(verbose ? [.. args, "--verbose"] : args);
         Assert.Equal(0, run.ExitCode);
         using var doc = JsonDocument.Parse(run.Stdout);
         Assert.Equal(3, doc.RootElement.GetProperty("tick").GetInt32());
-        Assert.Contains("ratio1", run.Stderr, StringComparison.Ordinal);
+
+        // Asked for, the debug lines make way for the dump; not asked for, they stay off the console.
+        Assert.Equal(verbose, run.Stderr.Contains("ratio1", StringComparison.Ordinal));
     }
 }

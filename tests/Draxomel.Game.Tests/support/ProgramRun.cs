@@ -30,8 +30,37 @@ internal sealed class ProgramRun
             psi.ArgumentList.Add(a);
         }
 
-        // The player's own settings file must not change what a test sees.
+        // The player's own settings file must not change what a test sees, and the run's log and
+        // crash reports must not land among the player's: each run gets a state folder of its own,
+        // gone with it unless the test chose one to read.
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "draxomel-test-config-none");
+        var ownState = environment?.ContainsKey("XDG_STATE_HOME") != true ? Directory.CreateTempSubdirectory("draxomel-test-state-").FullName : null;
+        if (ownState is not null)
+        {
+            psi.Environment["XDG_STATE_HOME"] = ownState;
+        }
+
+        try
+        {
+            return Run(psi, args, environment, timeoutSeconds);
+        }
+        finally
+        {
+            if (ownState is not null)
+            {
+                Directory.Delete(ownState, recursive: true);
+            }
+        }
+    }
+
+    public static JsonElement ReadJson(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        return doc.RootElement.Clone();
+    }
+
+    private static ProgramRun Run(ProcessStartInfo psi, IEnumerable<string> args, IDictionary<string, string?>? environment, int timeoutSeconds)
+    {
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
         {
             if (v is null)
@@ -54,11 +83,5 @@ internal sealed class ProgramRun
         }
 
         return new ProgramRun { ExitCode = p.ExitCode, Stdout = stdout.Result, Stderr = stderr.Result };
-    }
-
-    public static JsonElement ReadJson(string file)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        return doc.RootElement.Clone();
     }
 }
