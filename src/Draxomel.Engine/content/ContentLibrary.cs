@@ -19,8 +19,9 @@ namespace Draxomel.Engine.Content;
 /// "objects" }, known by its file name); scenes/*.json ({ "index": N, "template", "overrides",
 /// "objects": [ ... ] }). An object is { "name", "active", "position", "scale", "layer",
 /// "template", "components": { Class: { member: value } }, "children": [ ... ], "overrides":
-/// { "path/of/names": { what changes } } }. A misspelt key, class, member, name or override
-/// path is an error with file and line.
+/// { "path/of/names": { what changes } } }; a child's name may be given after its parent's,
+/// "{parent}_icon", and follows it when the parent is renamed. A misspelt key, class, member,
+/// name or override path is an error with file and line.
 /// </remarks>
 public sealed class ContentLibrary : ISceneSource
 {
@@ -105,7 +106,7 @@ public sealed class ContentLibrary : ISceneSource
             }
 
             var own = new List<(string, ContentNode)>();
-            var plan = compiler!.Compile(node, own);
+            var plan = compiler!.CompileRoot(node, own);
             CheckReferences(own, plan, templateNodes.Keys);
             library.templates[name] = plan;
             return plan;
@@ -130,7 +131,7 @@ public sealed class ContentLibrary : ISceneSource
                 own.AddRange(start.References);
             }
 
-            roots.AddRange((node["objects"] ?? throw node.Error("a scene needs \"objects\".")).AsArray().Select(o => compiler.Compile(o, own)));
+            roots.AddRange((node["objects"] ?? throw node.Error("a scene needs \"objects\".")).AsArray().Select(o => compiler.CompileRoot(o, own)));
             if (node["overrides"] is { } overrides)
             {
                 roots = [.. compiler.Override(roots, overrides, own)];

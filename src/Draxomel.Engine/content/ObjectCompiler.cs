@@ -55,6 +55,13 @@ internal sealed class ObjectCompiler
         return plan;
     }
 
+    /// <summary>Compiles a scene's or a template's root, which has no parent to be named after.</summary>
+    public ObjectPlan CompileRoot(ContentNode node, List<(string Name, ContentNode At)> references)
+    {
+        var plan = Compile(node, references);
+        return plan.NamePattern is null ? plan : throw (node["name"] ?? node).Error($"\"{plan.NamePattern}\" is named after its parent, and it has none.");
+    }
+
     /// <summary>
     /// The trees with the changes an "overrides" object asks for: each key is a path of names
     /// ("a/b/c": an object c whose parent is b, whose parent is a) naming every object whose
@@ -98,7 +105,7 @@ internal sealed class ObjectCompiler
     {
         ancestry.Add(plan.Name);
         var children = plan.Children.Count == 0 ? plan.Children : plan.Children.Select(c => Visit(c, ancestry, targets, references)).ToList();
-        var result = plan with { Children = children };
+        var result = plan with { Children = ObjectPlan.NamedAfter(plan.Name, children) };
         foreach (var target in targets)
         {
             if (target.Matches(ancestry))
@@ -115,7 +122,9 @@ internal sealed class ObjectCompiler
     /// <summary>What <paramref name="node"/> sets over <paramref name="basePlan"/>: values replace, components merge member by member, children are added.</summary>
     private ObjectPlan Apply(ObjectPlan basePlan, ContentNode node, List<(string, ContentNode)> references)
     {
-        var name = node["name"]?.AsString() ?? basePlan.Name;
+        var given = node["name"]?.AsString();
+        var name = given ?? basePlan.Name;
+        var pattern = given is null ? basePlan.NamePattern : given.Contains(ObjectPlan.ParentName, StringComparison.Ordinal) ? given : null;
         var active = node["active"]?.AsBool() ?? basePlan.Active;
         var position = node["position"] is { } p ? Vector3Of(p) : basePlan.Position;
         var scale = node["scale"] is { } s ? Vector3Of(s) : basePlan.Scale;
@@ -155,7 +164,8 @@ internal sealed class ObjectCompiler
             children = [.. children, .. kids.AsArray().Select(kid => Compile(kid, references))];
         }
 
-        return new ObjectPlan(name, active, position, scale, layer, components, children);
+        // Children named after this object follow its name, whichever object over it renames it.
+        return new ObjectPlan(name, active, position, scale, layer, components, ObjectPlan.NamedAfter(name, children), pattern);
     }
 
     private List<MemberValue> CompileMembers(Type type, ContentNode body, List<(string, ContentNode)> references)

@@ -131,6 +131,35 @@ public sealed class ContentOverrideTests : IDisposable
         Assert.Contains("icon/glw", ex.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Children_named_after_their_parent_follow_it_through_every_rename_until_renamed_themselves()
+    {
+        var named = Button.Replace("\"icon\"", "\"{parent}_icon\"", StringComparison.Ordinal).Replace("\"glow\"", "\"{parent}_glow\"", StringComparison.Ordinal);
+        var library = Load(
+            "{\n  \"index\": 0,\n  \"template\": \"menu\",\n  \"overrides\": { \"big\": { \"name\": \"other\" } },\n  \"objects\": [\n" +
+            "    { \"name\": \"b2\", \"template\": \"big_button\", \"overrides\": { \"b2_icon/b2_icon_glow\": { \"active\": false }, \"label\": { \"name\": \"{parent}_label\" } } },\n" +
+            "    { \"name\": \"b3\", \"template\": \"button\", \"overrides\": { \"b3_icon\": { \"name\": \"mine\" } } }\n  ]\n}\n",
+            named);
+        var rt = new Runtime(new RuntimeSetup { Scenes = library, Layers = library.Layers, Catalogue = library.Catalogue });
+        rt.Boot(0);
+
+        static IEnumerable<string> Tree(GameObject o) => o.Children.SelectMany(Tree).Prepend(o.Name);
+        var roots = rt.Scene.Roots;
+        Assert.Equal(["other", "other_icon", "other_icon_glow", "label"], Tree(roots[2]));
+        Assert.Equal(["b2", "b2_icon", "b2_icon_glow", "b2_label"], Tree(roots[3]));
+        Assert.False(roots[3].Children[0].Children[0].ActiveSelf);
+        Assert.Equal(["b3", "mine", "mine_glow", "label"], Tree(roots[4]));
+        Assert.Equal(["button", "button_icon", "button_icon_glow", "label"], Tree(library.Template(rt.Scene, "button")!));
+    }
+
+    [Fact]
+    public void A_scene_s_object_cannot_be_named_after_a_parent_it_does_not_have()
+    {
+        var ex = Assert.Throws<ContentException>(() => Load("{\n  \"index\": 0,\n  \"objects\": [\n    { \"name\": \"{parent}_x\" }\n  ]\n}\n"));
+        Assert.Equal(("s0.json", 4), (ex.File, ex.Line));
+        Assert.Contains("{parent}_x", ex.Message, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string> BindingMistakes => new()
     {
         { """{ "stage": { "go": { "keys": ["G"], "label": "G", "pad": { "A": "Space" } } } }""", "Space" },
