@@ -4,6 +4,7 @@ using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
+using Draxomel.Presentation.Effects;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
