@@ -41,7 +41,7 @@ internal sealed class WindowHost : IDisposable
     private readonly WindowComforts comforts;
     private readonly InterstitialView interstitial;
     private readonly SceneRenderer renderer;
-    private readonly OverlayStack overlays = new();
+    private readonly OverlayStack overlays;
     private readonly FocusFrame focusFrame = new();
     private readonly OverlayDrawer drawer;
     private readonly Action drawOverlays;
@@ -69,6 +69,7 @@ internal sealed class WindowHost : IDisposable
         interstitial = new InterstitialView(runtime.Resources);
         renderer = new SceneRenderer(runtime.Resources);
         drawer = new OverlayDrawer(renderer, interstitial);
+        overlays = options.Overlays ?? new OverlayStack();
         StackOverlays();
         box = Letterbox.For(options.Width, options.Height);
         drawOverlays = DrawOverlays;
