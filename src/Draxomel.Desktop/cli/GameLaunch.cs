@@ -5,6 +5,7 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
+using Draxomel.Presentation.Overlays;
 using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Desktop;
@@ -153,10 +154,12 @@ internal static class GameLaunch
             recorder = new ReplayRecorder(session.Runtime, crashRecording, startLine, storeAtStart);
         }
 
+        // What shows over the game, for the dump; a window stacks its own panels in it too.
+        var overlays = new OverlayStack();
         var exit = ExitCodes.Ok;
         try
         {
-            exit = Play(options, session, ads, shareSheet, script, replay, settings, (settingsPath, settingsWritable), savesOff);
+            exit = Play(options, session, overlays, (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff);
         }
         catch (Exception ex) when (!Debugger.IsAttached)
         {
@@ -170,7 +173,7 @@ internal static class GameLaunch
         {
             try
             {
-                WriteDump(session, dumpFile);
+                WriteDump(session, overlays, dumpFile);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -205,14 +208,15 @@ internal static class GameLaunch
     private static int Play(
         LaunchOptions options,
         GameSession session,
-        HouseAdClient ads,
-        ClipboardShareSheet? shareSheet,
+        OverlayStack overlays,
+        (HouseAdClient Ads, ClipboardShareSheet? ShareSheet) platform,
         InputScript? script,
         ReplayFile? replay,
         DesktopSettings settings,
         (string? Path, bool Writable) settingsFile,
         bool savesOff)
     {
+        var (ads, shareSheet) = platform;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
         if (options.Headless)
         {
@@ -227,6 +231,18 @@ internal static class GameLaunch
 
         if (options.Headless)
         {
+            // The window's own panels need a window; what else it would show, a headless run shows too.
+            if (savesOff)
+            {
+                overlays.Add(new WindowNotice(SecondGameNotice));
+            }
+
+            overlays.Add(new InterstitialCard(ads));
+            if (shareSheet is not null)
+            {
+                overlays.Add(shareSheet.Notice);
+            }
+
             new HeadlessHost(driver, replay is null ? script : null).Run(options.Ticks);
             return ExitCodes.Ok;
         }
@@ -249,6 +265,7 @@ internal static class GameLaunch
             BotPlays = options.Bot,
             Title = savesOff ? "Draxomel (not saving: another Draxomel uses this save folder)" : "Draxomel",
             Notice = savesOff ? SecondGameNotice : null,
+            Overlays = overlays,
         });
     }
 
@@ -312,17 +329,18 @@ internal static class GameLaunch
         };
     }
 
-    private static void WriteDump(GameSession session, string file)
+    private static void WriteDump(GameSession session, OverlayStack overlays, string file)
     {
         var events = session.Events.All.Select(static e => (e.Kind, e.Detail, e.Subject));
+        void Presentation(System.Text.Json.Utf8JsonWriter w) => OverlayDump.Write(w, overlays);
         if (file == "-")
         {
             using var stdout = Console.OpenStandardOutput();
-            SceneDump.Write(stdout, session.Runtime, GameRecords.Snapshot(), events);
+            SceneDump.Write(stdout, session.Runtime, GameRecords.Snapshot(), events, Presentation);
             return;
         }
 
         using var stream = File.Create(file);
-        SceneDump.Write(stream, session.Runtime, GameRecords.Snapshot(), events);
+        SceneDump.Write(stream, session.Runtime, GameRecords.Snapshot(), events, Presentation);
     }
 }

@@ -174,7 +174,6 @@ internal sealed class GamepadRouter
         var bindings = runtime.Services.Get<ControlBindings>() ?? ControlBindings.Empty;
         stageKeys = PadKeys(bindings, inMenus: false);
         menuKeys = PadKeys(bindings, inMenus: true);
-        ControlsOverlay.Bindings = bindings;
     }
 
     private PadButtons Fold(GamepadState pad)

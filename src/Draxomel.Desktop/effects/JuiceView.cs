@@ -1,5 +1,6 @@
 using System.Numerics;
 using Draxomel.Engine.Rendering;
+using Draxomel.Presentation.Effects;
 using RayColor = Raylib_cs.Color;
 using Raylib_cs;
 

@@ -1,4 +1,5 @@
 using Draxomel.Game;
+using Draxomel.Presentation.Overlays;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
@@ -9,35 +10,15 @@ namespace Draxomel.Desktop;
 /// </summary>
 internal sealed class ClipboardShareSheet : IShareSheet
 {
-    public const double NoticeSeconds = 4;
-
-    private double noticeLeft;
-
-    /// <summary>The line the window shows now, or null when there is none.</summary>
-    public string? Notice { get; private set; }
-
-    /// <summary>How far the notice is through its time, 0 to 1, for fading it out.</summary>
-    public float NoticeAge => Notice is null ? 1 : (float)(1 - (noticeLeft / NoticeSeconds));
+    /// <summary>The notice the window shows, on the clock the window drives.</summary>
+    public ShareNotice Notice { get; } = new();
 
     public void Share(string subject, string text)
     {
         Raylib.SetClipboardText(text);
-        Notice = "Copied to the clipboard: " + text;
-        noticeLeft = NoticeSeconds;
+        Notice.Show("Copied to the clipboard: " + text);
     }
 
     /// <summary>Real time goes by: the notice goes once its seconds are up.</summary>
-    public void Advance(double seconds)
-    {
-        if (Notice is null)
-        {
-            return;
-        }
-
-        noticeLeft -= seconds;
-        if (noticeLeft <= 0)
-        {
-            Notice = null;
-        }
-    }
+    public void Advance(double seconds) => Notice.Advance(seconds);
 }

@@ -1,4 +1,5 @@
 using Draxomel.Game;
+using Draxomel.Presentation.Overlays;
 
 namespace Draxomel.Desktop;
 
@@ -13,7 +14,7 @@ namespace Draxomel.Desktop;
 /// With <c>canShow</c> off (ads switched off, or no window) loading and readiness run just the
 /// same, so the game's pacing does not change, but <see cref="Show"/> puts nothing up.
 /// </remarks>
-internal sealed class HouseAdClient : IAdClient
+internal sealed class HouseAdClient : IAdClient, IInterstitialAd
 {
     // Sums of 0.02 s steps fall a hair short of round numbers: a step that nearly reaches the delay reaches it.
     private const double Slack = 1e-9;

@@ -1,6 +1,7 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
 using Draxomel.Game;
+using Draxomel.Presentation.Overlays;
 using Draxomel.Presentation.Sound;
 using Raylib_cs;
 
@@ -30,14 +31,15 @@ internal sealed class WindowComforts : IDisposable
     private readonly GamepadRouter pad;
     private readonly FocusPause focusPause;
     private readonly StatusNotice notice = new();
+    private readonly ControlsPanel controls;
     private readonly WindowPlacementKeeper? keeper;
     private WindowPlacement windowed;
     private int frames;
-    private bool controlsShown;
 
     public WindowComforts(Runtime runtime, FocusRing focus, InputRouter input, WindowOptions options)
     {
         this.runtime = runtime;
+        controls = new ControlsPanel(runtime);
         audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"));
         sound = new SoundBoard(audio, options.Volume);
         cues = new SoundCues(sound.Play);
@@ -82,7 +84,7 @@ internal sealed class WindowComforts : IDisposable
 
         var focused = Raylib.IsWindowFocused();
         focusPause.Update(focused, runtime.TimeScale == 0);
-        if (!controlsShown && !focusPause.Paused)
+        if (!controls.Shown && !focusPause.Paused)
         {
             return false;
         }
@@ -90,11 +92,11 @@ internal sealed class WindowComforts : IDisposable
         var padDown = pad.Absorb(GamepadReader.Read());
         var anyKey = ReadHeldKeys();
         var click = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (controlsShown)
+        if (controls.Shown)
         {
             if (click || (padDown & (PadButtons.Back | PadButtons.B | PadButtons.Start)) != 0)
             {
-                controlsShown = false;
+                controls.Shown = false;
             }
         }
         else if (focused && (click || anyKey || (padDown & (PadButtons.A | PadButtons.Start)) != 0))
@@ -111,19 +113,18 @@ internal sealed class WindowComforts : IDisposable
     /// <summary>After the game's frame: the sounds it made.</summary>
     public void Heard(Scene scene) => cues.Observe(scene);
 
-    /// <summary>The window's own panels, over the scene and the game's other overlays.</summary>
-    public void Draw(SceneRenderer renderer)
+    /// <summary>The window's own panels and notices, over the scene and the game's other overlays.</summary>
+    public void AddOverlays(OverlayStack stack, TextWidth width)
     {
-        if (controlsShown)
-        {
-            ControlsOverlay.Draw(renderer, GamepadReader.Connected());
-        }
-        else if (focusPause.Paused)
-        {
-            FocusPause.Draw(renderer, Raylib.IsWindowFocused());
-        }
+        notice.Width = width;
+        stack.Add(notice).Add(controls).Add(focusPause);
+    }
 
-        notice.Draw(renderer, Raylib.GetTime());
+    /// <summary>Before the overlays are drawn: what they show follows the clock and the pad.</summary>
+    public void UpdateOverlays()
+    {
+        notice.Update(Raylib.GetTime());
+        controls.PadConnected = GamepadReader.Connected();
     }
 
     public void Dispose()
@@ -133,7 +134,7 @@ internal sealed class WindowComforts : IDisposable
         audio.Dispose();
     }
 
-    private void ToggleControls() => controlsShown = !controlsShown;
+    private void ToggleControls() => controls.Toggle();
 
     private void ToggleMute() => notice.Show(sound.ToggleMute() ? "Sound off" : "Sound on", Raylib.GetTime());
 
@@ -153,9 +154,9 @@ internal sealed class WindowComforts : IDisposable
             {
                 ToggleMute();
             }
-            else if (key is KeyboardKey.F1 or KeyboardKey.Escape && controlsShown)
+            else if (key is KeyboardKey.F1 or KeyboardKey.Escape && controls.Shown)
             {
-                controlsShown = false;
+                controls.Shown = false;
             }
             else if (key is not (KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper))
             {

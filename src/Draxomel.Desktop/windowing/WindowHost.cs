@@ -4,6 +4,8 @@ using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
+using Draxomel.Presentation.Effects;
+using Draxomel.Presentation.Overlays;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
@@ -39,6 +41,9 @@ internal sealed class WindowHost : IDisposable
     private readonly WindowComforts comforts;
     private readonly InterstitialView interstitial;
     private readonly SceneRenderer renderer;
+    private readonly OverlayStack overlays;
+    private readonly FocusFrame focusFrame = new();
+    private readonly OverlayDrawer drawer;
     private readonly Action drawOverlays;
     private Letterbox box;
     private float seconds;
@@ -63,6 +68,9 @@ internal sealed class WindowHost : IDisposable
 
         interstitial = new InterstitialView(runtime.Resources);
         renderer = new SceneRenderer(runtime.Resources);
+        drawer = new OverlayDrawer(renderer, interstitial);
+        overlays = options.Overlays ?? new OverlayStack();
+        StackOverlays();
         box = Letterbox.For(options.Width, options.Height);
         drawOverlays = DrawOverlays;
         driver.Input += ReadDevices;
@@ -194,28 +202,36 @@ internal sealed class WindowHost : IDisposable
         comforts.PollPad(seconds);
     }
 
-    private void DrawOverlays()
+    /// <summary>Topmost first: the window's notices, its panels, the interstitial, the share notice, the keyboard focus.</summary>
+    private void StackOverlays()
     {
-        if (options.Ads is { Showing: true } ads)
-        {
-            interstitial.Draw(renderer, ads, box);
-        }
-        else
-        {
-            FocusFrame.Draw(frame, focus.Current, Raylib.GetTime());
-            if (options.ShareSheet is { } sheet)
-            {
-                ShareNoticeView.Draw(renderer, sheet);
-            }
-        }
-
-        comforts.Draw(renderer);
-
         // Says for as long as the window is open that nothing it does is saved.
         if (options.Notice is { } notice)
         {
-            renderer.DrawText(notice, new System.Numerics.Vector2(FrameBuilder.Width / 2f, FrameBuilder.Height - 20), 20, OverlayColors.Gold, edge: OverlayColors.Night);
+            overlays.Add(new WindowNotice(notice));
         }
+
+        comforts.AddOverlays(overlays, renderer.TextWidth);
+        if (options.Ads is { } ads)
+        {
+            overlays.Add(new InterstitialCard(ads));
+        }
+
+        if (options.ShareSheet is { } sheet)
+        {
+            sheet.Notice.Width = renderer.TextWidth;
+            overlays.Add(sheet.Notice);
+        }
+
+        overlays.Add(focusFrame);
+    }
+
+    private void DrawOverlays()
+    {
+        focusFrame.Update(frame, focus.Current, Raylib.GetTime());
+        comforts.UpdateOverlays();
+        overlays.Refresh();
+        drawer.Draw(overlays, box.ToVirtual(Raylib.GetMousePosition()));
     }
 
     private static bool SaveScreen(string path)

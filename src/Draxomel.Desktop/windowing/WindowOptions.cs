@@ -43,6 +43,9 @@ internal sealed class WindowOptions
     /// <summary>The bot plays (it takes its steps through the frame driver): it also closes an interstitial once its close button shows.</summary>
     public bool BotPlays { get; init; }
 
+    /// <summary>The stack the window puts what it shows over the game in (a run's dump lists it); null keeps its own.</summary>
+    public Draxomel.Presentation.Overlays.OverlayStack? Overlays { get; init; }
+
     /// <summary>A line shown at the bottom of the window all the while it is open (the game does not save).</summary>
     public string? Notice { get; init; }
 }

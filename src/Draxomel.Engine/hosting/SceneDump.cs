@@ -11,7 +11,7 @@ namespace Draxomel.Engine.Hosting;
 /// <summary>
 /// Writes the state of a run as JSON: counters, the <see cref="StateHash"/>, the host's records
 /// and events, the debug log, and every object of the current scene with the public state of
-/// its components.
+/// its components. A host adds its own sections (what it shows over the game) after them.
 /// </summary>
 public static class SceneDump
 {
@@ -21,7 +21,8 @@ public static class SceneDump
         Stream stream,
         Runtime runtime,
         IReadOnlyList<KeyValuePair<string, object>> records,
-        IEnumerable<(string Kind, string Detail, string Subject)> events)
+        IEnumerable<(string Kind, string Detail, string Subject)> events,
+        Action<Utf8JsonWriter>? hostSections = null)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
@@ -95,6 +96,7 @@ public static class SceneDump
         }
 
         w.WriteEndArray();
+        hostSections?.Invoke(w);
         w.WriteEndObject();
     }
 

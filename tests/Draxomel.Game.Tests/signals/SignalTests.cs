@@ -4,6 +4,8 @@ using Draxomel.Desktop;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
+using Draxomel.Presentation.Effects;
+using Draxomel.Presentation.Sound;
 
 namespace Draxomel.Game.Tests;
 

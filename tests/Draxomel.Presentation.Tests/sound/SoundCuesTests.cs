@@ -3,7 +3,7 @@ using Draxomel.Game;
 using Draxomel.Presentation.Pictures;
 using Draxomel.Presentation.Sound;
 
-namespace Draxomel.Desktop.Tests;
+namespace Draxomel.Presentation.Tests;
 
 /// <summary>The sounds a real round makes, heard from its signals frame by frame as the window hears them.</summary>
 [Collection(RecordsCollection.Name)]

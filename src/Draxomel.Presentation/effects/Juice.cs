@@ -4,7 +4,7 @@ using Draxomel.Engine.Physics;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Effects;
 
 /// <summary>
 /// Turns the moments that deserve a flourish into flourishes, and keeps their clocks: a hit on
@@ -19,7 +19,7 @@ namespace Draxomel.Desktop;
 /// The labels it remembers are kept in a reused table swept of what is gone every frame, so a
 /// steady scene is watched without allocating.
 /// </remarks>
-internal sealed class Juice : IGameSignalListener
+public sealed class Juice : IGameSignalListener
 {
     public const int FlashFrames = 6;
     public const int BurstFrames = 28;
@@ -353,7 +353,7 @@ internal sealed class Juice : IGameSignalListener
         bursts[slot] = new Burst(source, 0, (uint)frame * 2654435761u);
     }
 
-    internal enum FlashKind
+    public enum FlashKind
     {
         None,
         Enemy,
@@ -361,7 +361,7 @@ internal sealed class Juice : IGameSignalListener
     }
 
     /// <summary>Sparks thrown from an explosion: where from, how many frames ago, and a seed that scatters them.</summary>
-    internal record struct Burst(GameObject? Source, int Age, uint Seed);
+    public record struct Burst(GameObject? Source, int Age, uint Seed);
 
     private record struct Flash(GameObject? Target, int FramesLeft, FlashKind Kind);
 

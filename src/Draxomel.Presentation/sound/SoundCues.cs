@@ -1,8 +1,7 @@
 using Draxomel.Engine.Core;
 using Draxomel.Game;
-using Draxomel.Presentation.Sound;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Sound;
 
 /// <summary>
 /// Decides which sounds a frame makes from what the game says happened: it listens to the
@@ -17,7 +16,7 @@ namespace Draxomel.Desktop;
 /// heard, but for its end and the menu presses, which the next scene follows at once. Nothing is
 /// allocated.
 /// </remarks>
-internal sealed class SoundCues : IGameSignalListener
+public sealed class SoundCues : IGameSignalListener
 {
     private const ulong None = 0;
 

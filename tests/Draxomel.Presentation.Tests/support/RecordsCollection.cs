@@ -1,4 +1,4 @@
-namespace Draxomel.Desktop.Tests;
+namespace Draxomel.Presentation.Tests;
 
 /// <summary>The game's records are class-wide: tests that start sessions run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Draxomel.Engine.Rendering;
-using Raylib_cs;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Overlays;
 
 /// <summary>
 /// Stands the game still when the window loses the focus, until it has the focus again and
@@ -14,9 +13,12 @@ namespace Draxomel.Desktop;
 /// Nor does a loss while the game's own pause holds: nothing runs to be missed, and its own
 /// pause panel already says how to go on.
 /// </remarks>
-internal sealed class FocusPause
+public sealed class FocusPause : IOverlayModel
 {
+    public const string Title = "PAUSED";
+
     private readonly bool enabled;
+    private readonly Overlay overlay = new(OverlayKind.Paused, holdsGame: true, dims: true);
     private bool wasFocused;
 
     public FocusPause(bool enabled)
@@ -26,6 +28,8 @@ internal sealed class FocusPause
 
     public bool Paused { get; private set; }
 
+    public Overlay? Current => Paused ? overlay : null;
+
     public void Update(bool focused, bool gamePaused)
     {
         if (enabled && wasFocused && !focused && !gamePaused)
@@ -33,19 +37,24 @@ internal sealed class FocusPause
             Paused = true;
         }
 
+        if (focused != wasFocused || overlay.Texts.Count == 0)
+        {
+            Layout(focused);
+        }
+
         wasFocused = focused;
     }
 
     public void Resume() => Paused = false;
 
-    public static void Draw(SceneRenderer renderer, bool focused)
+    private void Layout(bool focused)
     {
-        Raylib.DrawRectangle(0, 0, FrameBuilder.Width, FrameBuilder.Height, OverlayColors.Dim);
-        var panel = new Rectangle((FrameBuilder.Width - 560) / 2f, (FrameBuilder.Height - 200) / 2f, 560, 200);
-        Raylib.DrawRectangleRounded(panel, 0.2f, 8, OverlayColors.Night);
-        Raylib.DrawRectangleRoundedLinesEx(panel, 0.2f, 8, 3, OverlayColors.Gold);
+        var o = overlay;
+        o.Clear();
+        var panel = new ScreenBox((FrameBuilder.Width - 560) / 2f, (FrameBuilder.Height - 200) / 2f, 560, 200);
+        o.Add(new OverlayPanel(panel, 0.2f, 8, OverlayInk.Night, 3, OverlayInk.Gold));
         var centre = FrameBuilder.Width / 2f;
-        renderer.DrawText("PAUSED", new Vector2(centre, panel.Y + 74), 56, OverlayColors.Gold);
-        renderer.DrawText(focused ? "Click to resume" : "Click the window to resume", new Vector2(centre, panel.Y + 146), 26, OverlayColors.Ink);
+        o.Text(Title, new Vector2(centre, panel.Y + 74), 56, OverlayInk.Gold);
+        o.Text(focused ? "Click to resume" : "Click the window to resume", new Vector2(centre, panel.Y + 146), 26, OverlayInk.Ink);
     }
 }

@@ -2,9 +2,10 @@ using System.Numerics;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
+using Draxomel.Presentation.Effects;
 using Draxomel.Presentation.Pictures;
 
-namespace Draxomel.Desktop.Tests;
+namespace Draxomel.Presentation.Tests;
 
 /// <summary>The flourishes of a real stage of the shipped game, from its signals, run headless a frame at a time.</summary>
 public sealed class JuiceTests

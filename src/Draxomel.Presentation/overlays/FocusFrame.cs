@@ -1,26 +1,27 @@
 using System.Numerics;
-using Color = Raylib_cs.Color;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Physics;
 using Draxomel.Engine.Rendering;
-using Raylib_cs;
 
-namespace Draxomel.Desktop;
+namespace Draxomel.Presentation.Overlays;
 
-/// <summary>The keyboard focus, drawn as a bright frame round the focused button's touch box.</summary>
-internal static class FocusFrame
+/// <summary>The keyboard focus, a bright frame round the focused button's touch box.</summary>
+public sealed class FocusFrame : IOverlayModel
 {
-    private const float Margin = 6;
-    private const float Thickness = 4;
+    public const float Thickness = 4;
 
-    // Light on dark and dark on light: a yellow line inside a dark one reads over any background.
-    private static readonly Color Line = new(255, 214, 64, 255);
-    private static readonly Color Edge = new(20, 16, 32, 220);
+    private const float Margin = 6;
+
+    private readonly Overlay overlay = new(OverlayKind.FocusFrame, holdsGame: false);
+    private bool shown;
+
+    public Overlay? Current => shown ? overlay : null;
 
     /// <param name="time">Real seconds, for a gentle pulse that tells the frame from the art.</param>
-    public static void Draw(FrameBuilder frame, GameObject? focused, double time)
+    public void Update(FrameBuilder frame, GameObject? focused, double time)
     {
+        shown = false;
         if (focused is null || frame.Camera is null || Box(frame, focused) is not { } box)
         {
             return;
@@ -28,13 +29,15 @@ internal static class FocusFrame
 
         var pulse = (float)(0.5 + (0.5 * Math.Sin(time * 5)));
         var grow = Margin + (2 * pulse);
-        var r = new Rectangle(box.X - grow, box.Y - grow, box.Width + (2 * grow), box.Height + (2 * grow));
-        Raylib.DrawRectangleLinesEx(new Rectangle(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4), Thickness + 4, Edge);
-        Raylib.DrawRectangleLinesEx(r, Thickness, Line);
+        overlay.Clear();
+        overlay.Add(new OverlayPanel(new ScreenBox(box.X - grow, box.Y - grow, box.Width + (2 * grow), box.Height + (2 * grow)), 0, 0, OverlayInk.Gold, Thickness, OverlayInk.FrameEdge, FrameOnly: true));
+        overlay.Add(new OverlayButton(focused.Name, box));
+        overlay.Focused = 0;
+        shown = true;
     }
 
     /// <summary>The object's collider box on the virtual screen; a button without one is framed by its picture.</summary>
-    private static Rectangle? Box(FrameBuilder frame, GameObject o)
+    private static ScreenBox? Box(FrameBuilder frame, GameObject o)
     {
         Vector2 min, max;
         if (o.GetComponent<Collider>() is { } collider)
@@ -57,6 +60,6 @@ internal static class FocusFrame
         // World y points up, screen y down: the world's top edge is the screen's smaller y.
         var topLeft = frame.WorldToScreen(new Vector2(min.X, max.Y));
         var bottomRight = frame.WorldToScreen(new Vector2(max.X, min.Y));
-        return new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+        return new ScreenBox(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
     }
 }

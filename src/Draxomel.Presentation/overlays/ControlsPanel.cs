@@ -1,0 +1,86 @@
+using System.Numerics;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+using Draxomel.Engine.Rendering;
+
+namespace Draxomel.Presentation.Overlays;
+
+/// <summary>
+/// The controls, keyboard and gamepad side by side, on a panel over the game (F1): one row per
+/// line of the content's <see cref="ControlBindings"/>, which the session keeps in the runtime's
+/// services.
+/// </summary>
+public sealed class ControlsPanel : IOverlayModel
+{
+    public const string NoPad = "No gamepad is connected.";
+    public const string Pad = "A gamepad is connected.";
+    public const string HowToClose = "The game waits while this is open. F1, Esc or Back closes it.";
+
+    private const float PanelWidth = 1000;
+    private const float PanelHeight = 620;
+    private const float RowHeight = 31;
+    private const float TextSize = 20;
+
+    private readonly ControlBindings bindings;
+    private readonly Overlay overlay = new(OverlayKind.Controls, holdsGame: true, dims: true);
+    private bool padConnected;
+
+    public ControlsPanel(Runtime runtime)
+    {
+        bindings = runtime.Services.Get<ControlBindings>() ?? ControlBindings.Empty;
+        Layout();
+    }
+
+    public bool Shown { get; set; }
+
+    /// <summary>The panel's last line says whether a pad is there.</summary>
+    public bool PadConnected
+    {
+        get => padConnected;
+        set
+        {
+            if (value != padConnected)
+            {
+                padConnected = value;
+                Layout();
+            }
+        }
+    }
+
+    public Overlay? Current => Shown ? overlay : null;
+
+    public void Toggle() => Shown = !Shown;
+
+    private void Layout()
+    {
+        var o = overlay;
+        o.Clear();
+        var panel = new ScreenBox((FrameBuilder.Width - PanelWidth) / 2, (FrameBuilder.Height - PanelHeight) / 2, PanelWidth, PanelHeight);
+        o.Add(new OverlayPanel(panel, 0.05f, 8, OverlayInk.Night, 3, OverlayInk.Gold));
+
+        var centre = panel.X + (PanelWidth / 2);
+        o.Text("CONTROLS", new Vector2(centre, panel.Y + 42), 40, OverlayInk.Gold);
+
+        var does = panel.X + 40;
+        var keys = panel.X + 420;
+        var pad = panel.X + 680;
+        var y = panel.Y + 100;
+        o.Text("Keyboard", new Vector2(keys, y), TextSize, OverlayInk.Gold, TextAlign.Left);
+        o.Text("Gamepad", new Vector2(pad, y), TextSize, OverlayInk.Gold, TextAlign.Left);
+        o.Add(new OverlayRule(new Vector2(does, y + 18), new Vector2(panel.X + PanelWidth - 40, y + 18), 2, OverlayInk.Muted));
+
+        y += 44;
+        for (var i = 0; i < bindings.Lines.Count; i++)
+        {
+            var line = bindings.Lines[i];
+            o.Text(line.Does, new Vector2(does, y), TextSize, OverlayInk.Ink, TextAlign.Left);
+            o.Text(line.Keys, new Vector2(keys, y), TextSize, OverlayInk.Ink, TextAlign.Left);
+            o.Text(line.Pad, new Vector2(pad, y), TextSize, OverlayInk.Ink, TextAlign.Left);
+            y += RowHeight;
+        }
+
+        var bottom = panel.Y + PanelHeight - 34;
+        o.Text(padConnected ? Pad : NoPad, new Vector2(does, bottom), 18, OverlayInk.Muted, TextAlign.Left);
+        o.Text(HowToClose, new Vector2(panel.X + PanelWidth - 40, bottom), 18, OverlayInk.Muted, TextAlign.Right);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Draxomel.Desktop;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Storage;
+
+namespace Draxomel.Presentation.Tests;
+
+/// <summary>The real program, headless: its dump says what would show over the game, and the hash ignores it.</summary>
+public sealed class PresentationDumpTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("draxomel-presentation-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_headless_dump_lists_the_second_games_notice_and_nothing_else_and_keeps_the_hash()
+    {
+        var free = Run("free");
+        Assert.Equal(0, free.GetProperty("presentation").GetProperty("overlays").GetArrayLength());
+        Assert.False(free.GetProperty("presentation").GetProperty("holdsGame").GetBoolean());
+
+        // Another game holds the save folder: this one says it will not save.
+        var held = Path.Combine(folder, "held");
+        using (var other = new FileKeyValueStore(held, new EngineLog()))
+        {
+            Assert.False(other.SavesOff);
+            var dump = Run("held");
+            var overlay = Assert.Single(dump.GetProperty("presentation").GetProperty("overlays").EnumerateArray());
+            Assert.Equal("SavesOffNotice", overlay.GetProperty("kind").GetString());
+            Assert.False(overlay.GetProperty("holdsGame").GetBoolean());
+            Assert.Equal([GameLaunch.SecondGameNotice], overlay.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));
+            Assert.Equal(free.GetProperty("hash").GetString(), dump.GetProperty("hash").GetString());
+        }
+    }
+
+    private JsonElement Run(string data)
+    {
+        var dump = Path.Combine(folder, data + ".json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "draxomel.dll"), "--headless", "--ticks", "100", "--seed", "5", "--data-dir", Path.Combine(folder, data), "--dump", dump })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        // The player's own settings must not change what the run does.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the run did not end");
+        Assert.True(p.ExitCode == 0, stderr.Result);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        return doc.RootElement.Clone();
+    }
+}
