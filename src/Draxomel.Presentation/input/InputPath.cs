@@ -31,6 +31,7 @@ public sealed class InputPath : IKeyInput
     private readonly HeldInputGuard guard = new();
     private readonly List<IInputCapture> captures = [];
     private readonly List<Delivered> delivered = [];
+    private readonly Dictionary<InputId, IInputCapture> capturedBy = [];
     private IInputCapture? capturing;
 
     public InputPath(Runtime runtime, FocusRing focus)
@@ -207,6 +208,7 @@ public sealed class InputPath : IKeyInput
         }
 
         guard.Went(id, PressWent.Capture);
+        capturedBy[id] = c;
         send(c);
         return true;
     }
@@ -226,7 +228,7 @@ public sealed class InputPath : IKeyInput
                 }
 
                 break;
-            case PressWent.Capture when capturing is { } c:
+            case PressWent.Capture when capturedBy.Remove(id, out var c):
                 sendToCapture(c, false);
                 break;
         }
