@@ -25,6 +25,8 @@ internal static class CommandLine
                               --mode normal
           --data-dir DIR      keep the save store (store.json) in DIR instead of the user's data folder
           --script FILE       scripted input: lines "<tick> press <object>" / "<tick> release <object>"
+                              (straight to the object), "<tick> keydown KEY" / "<tick> keyup KEY" (as
+                              the keyboard's keys: the bindings, a menu's focus, the guards)
           --bot               an autoplay bot plays the whole game, menus and rounds, pressing
                               the buttons a player would; its choices follow from --seed
           --dump FILE         at exit, write the run's state as JSON (use - for standard output)

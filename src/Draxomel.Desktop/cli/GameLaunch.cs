@@ -5,6 +5,8 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
+using Draxomel.Engine.Input;
+using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
 using Draxomel.Presentation.Pictures;
 
@@ -64,7 +66,7 @@ internal static class GameLaunch
         {
             try
             {
-                script = InputScript.Parse(RegularFile.ReadAllText(scriptFile, InputScript.MaxFileBytes), Path.GetFileName(scriptFile));
+                script = InputScript.Parse(RegularFile.ReadAllText(scriptFile, InputScript.MaxFileBytes), Path.GetFileName(scriptFile), InputKeys.Names);
             }
             catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
             {
@@ -243,7 +245,9 @@ internal static class GameLaunch
                 overlays.Add(shareSheet.Notice);
             }
 
-            new HeadlessHost(driver, replay is null ? script : null).Run(options.Ticks);
+            // A script's keys take the window's way in, guards and all.
+            var keys = script is null || replay is not null ? null : new InputPath(session.Runtime, new FocusRing(session.Runtime));
+            new HeadlessHost(driver, replay is null ? script : null, keys).Run(options.Ticks);
             return ExitCodes.Ok;
         }
 

@@ -1,13 +1,13 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
-
+using Draxomel.Presentation.Input;
 
 namespace Draxomel.Desktop;
 
 /// <summary>
 /// Plays the game from a gamepad: each frame's reading becomes the same presses the keyboard
 /// makes, by the key names the scenes bind, as the content's <see cref="ControlBindings"/> (in
-/// the runtime's services) maps the pad's buttons to them.
+/// the runtime's services) maps the pad's buttons to them, handed to the <see cref="InputPath"/>.
 /// </summary>
 /// <remarks>
 /// In a stage: the stick folds into the d-pad's left and right (a direction is pressed on
@@ -15,14 +15,11 @@ namespace Draxomel.Desktop;
 /// bindings give it. In a menu (a scene with focusable buttons) the stick or d-pad moves the
 /// focus, repeating while held; A presses the focused button (or focuses the first one) and
 /// releases it when let go; the other buttons press the keys the menus' bindings give them.
-/// Back shows or hides the controls in both. As with the keyboard, a
-/// release waits until a tick has run since its press, so that a tap shorter than a frame still
-/// reaches the game's tick code.
+/// Back shows or hides the controls in both. The path holds a release until a tick has run
+/// since its press, and keeps a button held across a scene load from pressing the new scene.
 /// </remarks>
 internal sealed class GamepadRouter
 {
-    private const int MaxFramesHeldForATick = 30;
-
     // The stick must go well over to count, and come well back to let go: no flicker at the edge.
     private const float StickOn = 0.5f;
     private const float StickOff = 0.3f;
@@ -36,8 +33,16 @@ internal sealed class GamepadRouter
     private const PadButtons StickDown = (PadButtons)(1 << 21);
     private const PadButtons Directions = PadButtons.Up | PadButtons.Down | PadButtons.Left | PadButtons.Right | StickUp | StickDown;
 
+    private static readonly PadButtons[] EachButton = [.. Enum.GetValues<PadButtons>().Where(static b => b != PadButtons.None), StickUp, StickDown];
+    private static readonly Dictionary<PadButtons, string> Names = EachButton.ToDictionary(static b => b, static b => b switch
+    {
+        StickUp => "StickUp",
+        StickDown => "StickDown",
+        _ => b.ToString(),
+    });
+
     private readonly FocusRing focus;
-    private readonly List<Held> held = [];
+    private readonly InputPath path;
     private Runtime? boundTo;
     private (PadButtons Button, string[] Keys)[] stageKeys = [];
     private (PadButtons Button, string[] Keys)[] menuKeys = [];
@@ -47,19 +52,14 @@ internal sealed class GamepadRouter
     private PadButtons repeating;
     private float repeatIn;
 
-    public GamepadRouter(FocusRing focus)
+    public GamepadRouter(FocusRing focus, InputPath path)
     {
         this.focus = focus;
+        this.path = path;
     }
 
     /// <summary>Back was pressed.</summary>
     public event Action? ControlsToggled;
-
-    /// <summary>A button object was pressed directly (A on the focused button).</summary>
-    public event Action<GameObject>? ObjectPressed;
-
-    /// <summary>A key name went down to the scene's bindings.</summary>
-    public event Action<string>? KeyPressed;
 
     public event Action? FocusMoved;
 
@@ -71,21 +71,7 @@ internal sealed class GamepadRouter
         var down = now & ~last;
         var up = last & ~now;
         last = now;
-
-        for (var i = 0; i < held.Count; i++)
-        {
-            var h = held[i];
-            if ((up & h.Button) != 0)
-            {
-                held[i] = h with { Up = true };
-            }
-            else if ((down & h.Button) != 0)
-            {
-                // Pressed again before its release went out: it simply stays held.
-                held[i] = h with { Up = false };
-                down &= ~h.Button;
-            }
-        }
+        LetGo(up);
 
         if ((down & PadButtons.Back) != 0)
         {
@@ -96,16 +82,16 @@ internal sealed class GamepadRouter
         {
             if (focus.HasTargets)
             {
-                MenuPresses(runtime, down);
+                MenuPresses(down);
             }
             else
             {
-                StagePresses(runtime, down);
+                StagePresses(down);
             }
         }
 
         RepeatFocus(now, dt);
-        Release(runtime);
+        path.EndInput();
     }
 
     /// <summary>
@@ -121,14 +107,7 @@ internal sealed class GamepadRouter
         var up = last & ~now;
         last = now;
         repeating = PadButtons.None;
-        for (var i = 0; i < held.Count; i++)
-        {
-            if ((up & held[i].Button) != 0)
-            {
-                held[i] = held[i] with { Up = true };
-            }
-        }
-
+        LetGo(up);
         return down;
     }
 
@@ -217,20 +196,45 @@ internal sealed class GamepadRouter
         return value > StickOn ? 1 : value < -StickOn ? -1 : 0;
     }
 
-    private void StagePresses(Runtime runtime, PadButtons down)
+    private void LetGo(PadButtons up)
+    {
+        if (up == PadButtons.None)
+        {
+            return;
+        }
+
+        foreach (var b in EachButton)
+        {
+            if ((up & b) != 0)
+            {
+                path.PadUp(Names[b]);
+            }
+        }
+    }
+
+    private void StagePresses(PadButtons down)
     {
         foreach (var (button, keys) in stageKeys)
         {
             if ((down & button) != 0)
             {
-                PressKeys(runtime, button, keys);
+                path.PadKeys(Names[button], keys, down: true);
             }
         }
     }
 
-    private void MenuPresses(Runtime runtime, PadButtons down)
+    private void MenuPresses(PadButtons down)
     {
-        var direction = down & Directions;
+        // A direction held over from before (a scene load, a panel) does not move the focus.
+        var direction = PadButtons.None;
+        foreach (var b in EachButton)
+        {
+            if ((down & Directions & b) != 0 && path.PadHeld(Names[b]))
+            {
+                direction |= b;
+            }
+        }
+
         if (direction != PadButtons.None)
         {
             MoveFocus(direction);
@@ -242,11 +246,9 @@ internal sealed class GamepadRouter
         {
             if (focus.Current is { } target)
             {
-                held.Add(new Held(PadButtons.A, null, target, runtime.Tick, runtime.Frame, Up: false));
-                runtime.Press(target);
-                ObjectPressed?.Invoke(target);
+                path.PadPress(Names[PadButtons.A], target);
             }
-            else
+            else if (path.PadHeld(Names[PadButtons.A]))
             {
                 MoveFocus(PadButtons.Down);
             }
@@ -257,18 +259,8 @@ internal sealed class GamepadRouter
         {
             if ((down & button & ~(Directions | PadButtons.A)) != 0)
             {
-                PressKeys(runtime, button, keys);
+                path.PadKeys(Names[button], keys, down: true);
             }
-        }
-    }
-
-    private void PressKeys(Runtime runtime, PadButtons button, string[] keys)
-    {
-        foreach (var key in keys)
-        {
-            held.Add(new Held(button, key, null, runtime.Tick, runtime.Frame, Up: false));
-            runtime.KeyDown(key);
-            KeyPressed?.Invoke(key);
         }
     }
 
@@ -300,34 +292,5 @@ internal sealed class GamepadRouter
             repeatIn += RepeatEvery;
             MoveFocus(repeating);
         }
-    }
-
-    private void Release(Runtime runtime)
-    {
-        for (var i = held.Count - 1; i >= 0; i--)
-        {
-            var h = held[i];
-            if (!h.Up || !h.MayRelease(runtime))
-            {
-                continue;
-            }
-
-            held.RemoveAt(i);
-            if (h.Target is { } target)
-            {
-                runtime.Release(target);
-            }
-            else
-            {
-                runtime.KeyUp(h.Key!);
-            }
-        }
-    }
-
-    /// <param name="Key">The key name pressed, or null for a button object pressed directly.</param>
-    private readonly record struct Held(PadButtons Button, string? Key, GameObject? Target, long PressTick, long PressFrame, bool Up)
-    {
-        public bool MayRelease(Runtime runtime) =>
-            runtime.Tick > PressTick || runtime.TimeScale == 0 || runtime.Frame - PressFrame >= MaxFramesHeldForATick;
     }
 }

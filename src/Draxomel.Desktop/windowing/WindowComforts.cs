@@ -1,6 +1,7 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
 using Draxomel.Game;
+using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
 using Draxomel.Presentation.Sound;
 using Raylib_cs;
@@ -36,7 +37,7 @@ internal sealed class WindowComforts : IDisposable
     private WindowPlacement windowed;
     private int frames;
 
-    public WindowComforts(Runtime runtime, FocusRing focus, InputRouter input, WindowOptions options)
+    public WindowComforts(Runtime runtime, FocusRing focus, InputPath inputPath, InputRouter input, WindowOptions options)
     {
         this.runtime = runtime;
         controls = new ControlsPanel(runtime);
@@ -44,7 +45,7 @@ internal sealed class WindowComforts : IDisposable
         sound = new SoundBoard(audio, options.Volume);
         cues = new SoundCues(sound.Play);
         runtime.Services.Get<GameSignals>()?.Listen(cues);
-        pad = new GamepadRouter(focus);
+        pad = new GamepadRouter(focus, inputPath);
 
         // A run that ends itself (a screenshot) is not the player's: it neither pauses nor moves the settings.
         var selfEnding = options.Frames > 0 || options.ScreenshotPath is not null;
@@ -52,7 +53,7 @@ internal sealed class WindowComforts : IDisposable
 
         input.ControlsToggled += ToggleControls;
         input.MuteToggled += ToggleMute;
-        input.FocusMoved += cues.FocusMoved;
+        inputPath.FocusMoved += cues.FocusMoved;
         pad.ControlsToggled += ToggleControls;
         pad.FocusMoved += cues.FocusMoved;
 

@@ -5,6 +5,7 @@ using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 using Draxomel.Presentation.Effects;
+using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
 using Raylib_cs;
 
@@ -37,6 +38,8 @@ internal sealed class WindowHost : IDisposable
     private readonly Juice juice = new();
     private readonly JuiceView juiceView;
     private readonly FocusRing focus;
+    private readonly InputPath path;
+    private readonly WindowHold hold = new();
     private readonly InputRouter input;
     private readonly WindowComforts comforts;
     private readonly InterstitialView interstitial;
@@ -56,9 +59,11 @@ internal sealed class WindowHost : IDisposable
         juiceView = new JuiceView(juice);
         runtime.Services.Get<GameSignals>()?.Listen(juice);
         focus = new FocusRing(runtime);
-        input = new InputRouter(focus);
+        path = new InputPath(runtime, focus) { ScreenToWorld = frame.ScreenToWorld };
+        path.AddCapture(hold);
+        input = new InputRouter(path);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
-        comforts = new WindowComforts(runtime, focus, input, options);
+        comforts = new WindowComforts(runtime, focus, path, input, options);
 
         // Only once the comforts have put the window where the settings keep it.
         if (options.Fullscreen)
@@ -142,7 +147,14 @@ internal sealed class WindowHost : IDisposable
         {
             box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             seconds = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-            var outcome = driver.Advance(seconds * Runtime.TicksPerSecond, held: Holds());
+            hold.Holding = Holds();
+            if (hold.Holding && driver.Replay is null)
+            {
+                // The path still hears what goes down and up, so that nothing held through the hold presses after it.
+                ReadDevices();
+            }
+
+            var outcome = driver.Advance(seconds * Runtime.TicksPerSecond, held: hold.Holding);
             if (outcome == FrameOutcome.Ended)
             {
                 break;
@@ -198,8 +210,14 @@ internal sealed class WindowHost : IDisposable
 
     private void ReadDevices()
     {
-        input.Poll(runtime, frame.ScreenToWorld(box.ToVirtual(Raylib.GetMousePosition())));
-        comforts.PollPad(seconds);
+        input.Poll(box.ToVirtual(Raylib.GetMousePosition()));
+        if (!hold.Holding)
+        {
+            // While held, the comforts have read the pad themselves.
+            comforts.PollPad(seconds);
+        }
+
+        path.EndInput();
     }
 
     /// <summary>Topmost first: the window's notices, its panels, the interstitial, the share notice, the keyboard focus.</summary>

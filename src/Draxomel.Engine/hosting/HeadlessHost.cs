@@ -12,8 +12,8 @@ public sealed class HeadlessHost
 {
     private readonly FrameDriver driver;
 
-    public HeadlessHost(Runtime runtime, InputScript? script = null)
-        : this(new FrameDriver(runtime), script)
+    public HeadlessHost(Runtime runtime, InputScript? script = null, IKeyInput? keys = null)
+        : this(new FrameDriver(runtime), script, keys)
     {
     }
 
@@ -23,7 +23,8 @@ public sealed class HeadlessHost
     }
 
     /// <param name="script">Input for a live run; a driver that plays a recording takes none.</param>
-    public HeadlessHost(FrameDriver driver, InputScript? script = null)
+    /// <param name="keys">Where the script's key lines go; without it they go straight to the key bindings.</param>
+    public HeadlessHost(FrameDriver driver, InputScript? script = null, IKeyInput? keys = null)
     {
         if (script is not null && driver.Replay is not null)
         {
@@ -33,7 +34,7 @@ public sealed class HeadlessHost
         this.driver = driver;
         if (script is not null)
         {
-            driver.Input += () => script.Deliver(driver.Runtime, Steps);
+            driver.Input += () => script.Deliver(driver.Runtime, Steps, keys);
         }
     }
 

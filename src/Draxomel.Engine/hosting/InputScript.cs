@@ -4,9 +4,11 @@ using Draxomel.Engine.Core;
 namespace Draxomel.Engine.Hosting;
 
 /// <summary>
-/// Scripted input: lines "&lt;tick&gt; press &lt;object name&gt;" and "&lt;tick&gt; release &lt;object name&gt;";
-/// blank lines and lines starting with # are skipped. The tick is the host's step, which is the
-/// tick count while time runs at normal speed (a paused game keeps stepping).
+/// Scripted input: lines "&lt;tick&gt; press &lt;object name&gt;" and "&lt;tick&gt; release &lt;object name&gt;",
+/// which reach the object directly, and "&lt;tick&gt; keydown &lt;key&gt;" and "&lt;tick&gt; keyup &lt;key&gt;",
+/// which go as the keyboard's keys do (through the host's <see cref="IKeyInput"/>); blank lines
+/// and lines starting with # are skipped. The tick is the host's step, which is the tick count
+/// while time runs at normal speed (a paused game keeps stepping).
 /// </summary>
 public sealed class InputScript
 {
@@ -23,7 +25,8 @@ public sealed class InputScript
     /// <summary>The largest script read: a line a tick for hours of play.</summary>
     public const long MaxFileBytes = 16L << 20;
 
-    public static InputScript Parse(string text, string file)
+    /// <param name="keys">The key names a key line may give; null takes any.</param>
+    public static InputScript Parse(string text, string file, IReadOnlySet<string>? keys = null)
     {
         var result = new List<ScriptAction>();
         var lineNo = 0;
@@ -38,23 +41,40 @@ public sealed class InputScript
 
             var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 3 || !long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var step)
-                || parts[1] is not ("press" or "release"))
+                || parts[1] is not ("press" or "release" or "keydown" or "keyup"))
             {
-                throw new FormatException($"{file}:{lineNo}: expected \"<tick> press <object name>\" or \"<tick> release <object name>\", got \"{MessageText.Excerpt(line)}\".");
+                throw new FormatException($"{file}:{lineNo}: expected \"<tick> press <object name>\", \"<tick> release <object name>\", \"<tick> keydown <key>\" or \"<tick> keyup <key>\", got \"{MessageText.Excerpt(line)}\".");
             }
 
-            result.Add(new ScriptAction(step, parts[1] == "press", parts[2].Trim()));
+            var isKey = parts[1] is "keydown" or "keyup";
+            var name = parts[2].Trim();
+            if (isKey && keys is not null && !keys.Contains(name))
+            {
+                throw new FormatException($"{file}:{lineNo}: no key is named \"{MessageText.Excerpt(name)}\" (keys are named as the bindings name them: A, Space, Left, Escape, Backspace, 1, ...).");
+            }
+
+            result.Add(new ScriptAction(step, parts[1] is "press" or "keydown", name, isKey));
         }
 
         return new InputScript(result);
     }
 
-    /// <summary>Delivers every action due at <paramref name="step"/> to the named active object.</summary>
-    public void Deliver(Runtime runtime, long step)
+    /// <summary>
+    /// Delivers every action due at <paramref name="step"/>: a press or release to the named
+    /// active object, a key to <paramref name="keys"/> (or straight to the runtime's bindings
+    /// when there is none).
+    /// </summary>
+    public void Deliver(Runtime runtime, long step, IKeyInput? keys = null)
     {
         while (next < actions.Count && actions[next].Step <= step)
         {
             var a = actions[next++];
+            if (a.IsKey)
+            {
+                DeliverKey(runtime, a, keys);
+                continue;
+            }
+
             var target = runtime.Scene.Find(a.ObjectName);
             if (target is null)
             {
@@ -70,6 +90,24 @@ public sealed class InputScript
             {
                 runtime.Release(target);
             }
+        }
+
+        keys?.EndInput();
+    }
+
+    private static void DeliverKey(Runtime runtime, ScriptAction a, IKeyInput? keys)
+    {
+        if (keys is not null)
+        {
+            keys.Key(a.ObjectName, a.Press);
+        }
+        else if (a.Press)
+        {
+            runtime.KeyDown(a.ObjectName);
+        }
+        else
+        {
+            runtime.KeyUp(a.ObjectName);
         }
     }
 }

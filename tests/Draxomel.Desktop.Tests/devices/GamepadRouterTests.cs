@@ -2,6 +2,7 @@ using Draxomel.Engine.Core;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Physics;
 using Draxomel.Game;
+using Draxomel.Presentation.Input;
 
 
 namespace Draxomel.Desktop.Tests;
@@ -65,7 +66,8 @@ public sealed class GamepadRouterTests
         var log = new List<string>();
         var runtime = new Runtime(new RuntimeSetup { Scenes = new Fixture(log), Layers = new PhysicsLayers() });
         runtime.Boot(Fixture.Stage);
-        var router = new GamepadRouter(new FocusRing(runtime));
+        var focus = new FocusRing(runtime);
+        var router = new GamepadRouter(focus, new InputPath(runtime, focus));
         router.Update(runtime, new GamepadState(PadButtons.A | PadButtons.X, 0, 0), Frame);
         runtime.AdvanceFrame(1);
         Assert.Empty(log);
@@ -188,7 +190,7 @@ public sealed class GamepadRouterTests
             Runtime = runtime;
             this.log = log;
             Focus = new FocusRing(runtime);
-            Router = new GamepadRouter(Focus);
+            Router = new GamepadRouter(Focus, new InputPath(runtime, Focus));
         }
 
         public Runtime Runtime { get; }
