@@ -6,6 +6,7 @@ using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
+using Draxomel.Presentation.Flow;
 using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
 using Draxomel.Presentation.Pictures;
@@ -207,6 +208,13 @@ internal static class GameLaunch
         return (ExitCodes.Crashed, $"an unexpected fault ended the game ({fault.GetType().Name}: {fault.Message}); the saves are kept and {where}.");
     }
 
+    /// <summary>The flow around the rules, the same for both hosts: its parts, in the order they take input.</summary>
+    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays)
+    {
+        var shell = new PlayerShell(session.Runtime, overlays);
+        return shell;
+    }
+
     private static int Play(
         LaunchOptions options,
         GameSession session,
@@ -220,6 +228,7 @@ internal static class GameLaunch
     {
         var (ads, shareSheet) = platform;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
+        var shell = BuildShell(session, overlays);
         if (options.Headless)
         {
             // No real time headless: a step stands for 1/50 s of the ad client's clock, so a run repeats.
@@ -245,9 +254,9 @@ internal static class GameLaunch
                 overlays.Add(shareSheet.Notice);
             }
 
-            // A script's keys take the window's way in, guards and all.
-            var keys = script is null || replay is not null ? null : new InputPath(session.Runtime, new FocusRing(session.Runtime));
-            new HeadlessHost(driver, replay is null ? script : null, keys).Run(options.Ticks);
+            // A script's keys take the window's way in, guards and all; a replay's inputs are delivered as recorded.
+            driver.FrameEnded += () => shell.Frame(1.0 / Runtime.TicksPerSecond);
+            new HeadlessHost(driver, replay is null ? script : null, replay is null ? shell.Input : null).Run(options.Ticks);
             return ExitCodes.Ok;
         }
 
@@ -270,6 +279,7 @@ internal static class GameLaunch
             Title = savesOff ? "Draxomel (not saving: another Draxomel uses this save folder)" : "Draxomel",
             Notice = savesOff ? SecondGameNotice : null,
             Overlays = overlays,
+            Shell = shell,
         });
     }
 

@@ -5,6 +5,7 @@ using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 using Draxomel.Presentation.Effects;
+using Draxomel.Presentation.Flow;
 using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
 using Raylib_cs;
@@ -37,6 +38,7 @@ internal sealed class WindowHost : IDisposable
     private readonly FrameBuilder frame = new() { Blend = new TickBlend() };
     private readonly Juice juice = new();
     private readonly JuiceView juiceView;
+    private readonly PlayerShell shell;
     private readonly FocusRing focus;
     private readonly InputPath path;
     private readonly WindowHold hold = new();
@@ -58,8 +60,11 @@ internal sealed class WindowHost : IDisposable
         runtime = driver.Runtime;
         juiceView = new JuiceView(juice);
         runtime.Services.Get<GameSignals>()?.Listen(juice);
-        focus = new FocusRing(runtime);
-        path = new InputPath(runtime, focus) { ScreenToWorld = frame.ScreenToWorld };
+        overlays = options.Overlays ?? new OverlayStack();
+        shell = options.Shell ?? new PlayerShell(runtime, overlays);
+        focus = shell.Focus;
+        path = shell.Input;
+        path.ScreenToWorld = frame.ScreenToWorld;
         path.AddCapture(hold);
         input = new InputRouter(path);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
@@ -74,7 +79,6 @@ internal sealed class WindowHost : IDisposable
         interstitial = new InterstitialView(runtime.Resources);
         renderer = new SceneRenderer(runtime.Resources);
         drawer = new OverlayDrawer(renderer, interstitial);
-        overlays = options.Overlays ?? new OverlayStack();
         StackOverlays();
         box = Letterbox.For(options.Width, options.Height);
         drawOverlays = DrawOverlays;
@@ -161,6 +165,7 @@ internal sealed class WindowHost : IDisposable
             }
 
             var ran = outcome == FrameOutcome.Ran;
+            shell.Frame(seconds);
             if (ran)
             {
                 comforts.Heard(runtime.Scene);

@@ -46,6 +46,9 @@ internal sealed class WindowOptions
     /// <summary>The stack the window puts what it shows over the game in (a run's dump lists it); null keeps its own.</summary>
     public Draxomel.Presentation.Overlays.OverlayStack? Overlays { get; init; }
 
+    /// <summary>The flow around the rules the launch built for this run (its input path, its parts); the window feeds and draws it.</summary>
+    public Draxomel.Presentation.Flow.PlayerShell? Shell { get; init; }
+
     /// <summary>A line shown at the bottom of the window all the while it is open (the game does not save).</summary>
     public string? Notice { get; init; }
 }

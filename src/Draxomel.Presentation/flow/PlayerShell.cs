@@ -1,0 +1,62 @@
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
+using Draxomel.Game;
+using Draxomel.Presentation.Input;
+using Draxomel.Presentation.Overlays;
+
+namespace Draxomel.Presentation.Flow;
+
+/// <summary>
+/// The flow a desktop player lives in around the rules, the same in the window and headless: the
+/// overlays that show (<see cref="Overlays"/>), the one way input reaches the game
+/// (<see cref="Input"/>), and the parts that react to what the game says happened. Nothing here
+/// changes a rule: the parts press the buttons a player would, through the same path.
+/// </summary>
+/// <remarks>
+/// The host builds one shell a run, adds its parts, calls <see cref="Frame"/> once a frame after
+/// the game's frame (headless: with 1/50 s), and draws or dumps <see cref="Overlays"/>.
+/// </remarks>
+public sealed class PlayerShell
+{
+    private readonly List<IShellPart> parts = [];
+
+    public PlayerShell(Runtime runtime, OverlayStack overlays)
+    {
+        Runtime = runtime;
+        Overlays = overlays;
+        Focus = new FocusRing(runtime);
+        Input = new InputPath(runtime, Focus);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>What the rules say happened; absent in a runtime booted without a game session.</summary>
+    public GameSignals? Signals => Runtime.Services.Get<GameSignals>();
+
+    public OverlayStack Overlays { get; }
+
+    public FocusRing Focus { get; }
+
+    public InputPath Input { get; }
+
+    /// <summary>Real seconds the shell has run: the clock of notices, confirmations and idleness.</summary>
+    public double Seconds { get; private set; }
+
+    public IReadOnlyList<IShellPart> Parts => parts;
+
+    public PlayerShell Add(IShellPart part)
+    {
+        parts.Add(part);
+        part.Attach(this);
+        return this;
+    }
+
+    public void Frame(double seconds)
+    {
+        Seconds += seconds;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Frame(seconds);
+        }
+    }
+}
