@@ -37,4 +37,20 @@ internal static class ShotCourse
             GameComponent.put_velocity(shot, shoot_vel * shoot_dir, 0);
         }
     }
+
+    /// <summary>
+    /// Trades strength with a projectile of the other side: true when nothing is left of this
+    /// one (its owner removes it), else its strength is what is left.
+    /// </summary>
+    public static bool SpentAgainst(ref int shoot_hp, int weapon_hp)
+    {
+        var r = shoot_hp - weapon_hp;
+        if (r <= 0)
+        {
+            return true;
+        }
+
+        shoot_hp = r;
+        return false;
+    }
 }

@@ -8,14 +8,10 @@ public partial class game_enemy_atk
     /// <summary>Trades strength with a player projectile of strength <paramref name="weapon_hp"/>; the velocity stays.</summary>
     public void updateHP(int weapon_hp)
     {
-        var r = shoot_hp - weapon_hp;
-        if (r <= 0)
+        if (ShotCourse.SpentAgainst(ref shoot_hp, weapon_hp))
         {
             remove_object(self);
-            return;
         }
-
-        shoot_hp = r;
     }
 
     public override void on_contact(GameObject other)

@@ -11,14 +11,12 @@ public partial class game_user_atk
     /// <summary>Trades strength with an enemy projectile of strength <paramref name="weapon_hp"/>.</summary>
     public void updateHP(int weapon_hp)
     {
-        var r = shoot_hp - weapon_hp;
-        if (r <= 0)
+        if (ShotCourse.SpentAgainst(ref shoot_hp, weapon_hp))
         {
             remove_object(self);
             return;
         }
 
-        shoot_hp = r;
         put_velocity(self, shoot_vel * shoot_dir, shoot_vel_y);
     }
 
