@@ -69,6 +69,17 @@ internal sealed class WindowHost : IDisposable
         input = new InputRouter(path);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
         comforts = new WindowComforts(runtime, focus, path, input, options);
+        juice.Shakes = options.Settings.ScreenShake;
+        juice.Flashes = options.Settings.HitFlashes;
+        if (options.SettingsScreen is { } settingsScreen)
+        {
+            settingsScreen.Changed += (v, setting) =>
+            {
+                juice.Shakes = v.ScreenShake;
+                juice.Flashes = v.HitFlashes;
+                comforts.Apply(v, setting, options.Ads);
+            };
+        }
 
         // Only once the comforts have put the window where the settings keep it.
         if (options.Fullscreen)
