@@ -479,10 +479,10 @@ public sealed class SettingsScreen : IShellPart, IOverlayModel, IInputCapture, I
         }
     }
 
-    /// <summary>The small gear in the main menu's top left corner that opens the screen.</summary>
+    /// <summary>The small button in the main menu's free bottom left corner that opens the screen.</summary>
     private sealed class GearButton : IOverlayModel
     {
-        public static readonly ScreenBox Box = new(16, 16, 132, 44);
+        public static readonly ScreenBox Box = new(12, 652, 144, 48);
 
         private readonly SettingsScreen screen;
         private readonly Overlay overlay = new(OverlayKind.SettingsGear, holdsGame: false);
@@ -491,7 +491,7 @@ public sealed class SettingsScreen : IShellPart, IOverlayModel, IInputCapture, I
         {
             this.screen = screen;
             overlay.Add(new OverlayPanel(Box, 0.4f, 8, OverlayInk.Night, 2, OverlayInk.Gold));
-            overlay.Text("* Settings [G]", new Vector2(Box.X + (Box.Width / 2), Box.Y + (Box.Height / 2)), 18, OverlayInk.Gold);
+            overlay.Text("Settings [G]", new Vector2(Box.X + (Box.Width / 2), Box.Y + (Box.Height / 2)), 18, OverlayInk.Gold);
             overlay.Add(new OverlayButton("settings", Box));
         }
 
