@@ -65,7 +65,8 @@ internal sealed record DesktopSettings
         Volume = Volume,
         Muted = Muted,
         Fullscreen = Fullscreen,
-        WindowScale = WindowScale,
+        // The window may have been sized by hand since a scale was chosen: the row shows the size it has, where the screen offers it.
+        WindowScale = SettingsValues.WindowScales.FirstOrDefault(s => SettingsFile.ScaledWidth(s) == WindowWidth && SettingsFile.ScaledHeight(s) == WindowHeight, WindowScale),
         PauseOnFocusLoss = PauseOnFocusLoss,
         ScreenShake = ScreenShake,
         HitFlashes = HitFlashes,

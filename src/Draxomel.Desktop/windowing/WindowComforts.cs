@@ -165,6 +165,9 @@ internal sealed class WindowComforts : IDisposable
         }
     }
 
+    /// <summary>Whether the sound is off now, by the M key or the settings screen.</summary>
+    public bool Muted => sound.Muted;
+
     /// <summary>After the keyboard: this frame's gamepad reading goes to the game.</summary>
     public void PollPad(float dt) => pad.Update(runtime, GamepadReader.Read(), dt);
 

@@ -264,6 +264,17 @@ internal sealed class WindowHost : IDisposable
     {
         focusFrame.Update(frame, focus.Current, Raylib.GetTime());
         comforts.UpdateOverlays();
+        if (options.SettingsScreen is { Shown: true } settingsScreen)
+        {
+            // M and F11 change these outside the screen: its rows show what the window has.
+            var v = settingsScreen.Values;
+            var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (v.Muted != comforts.Muted || v.Fullscreen != full)
+            {
+                settingsScreen.Observe(v with { Muted = comforts.Muted, Fullscreen = full });
+            }
+        }
+
         overlays.Refresh();
         drawer.Draw(overlays, box.ToVirtual(Raylib.GetMousePosition()));
     }
