@@ -113,6 +113,42 @@ public sealed class SettingsLaunchTests : IDisposable
         Assert.Contains("Space / W / Up", reset);
     }
 
+    [Fact]
+    public void In_the_window_the_screen_turns_the_volume_up_and_goes_fullscreen_at_once()
+    {
+        Assert.True(File.Exists("/usr/bin/xvfb-run") && File.Exists("/usr/bin/xdotool"), "The window tests need Xvfb and xdotool: see the README's package line.");
+        var shot = Path.Combine(dir, "settings.png");
+        var dump = Path.Combine(dir, "window.json");
+        const string Player = """
+            "$0" --window-size 960x540 --frames 300 --data-dir "$1" --screenshot "$2" --dump "$3" & p=$!
+            xdotool search --sync --name Draxomel > /dev/null
+            sleep 0.3
+            for k in g Right Down Down Return; do xdotool keydown $k; sleep 0.1; xdotool keyup $k; sleep 0.15; done
+            wait $p
+            """;
+        var run = ProgramRun.StartCommand(
+            "xvfb-run",
+            ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "dotnet " + Player, ProgramRun.ProgramPath, Path.Combine(dir, "data"), shot, dump],
+            new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = NoSettings },
+            timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+
+        var texts = Texts(Screen(ProgramRun.ReadJson(dump)));
+        Assert.Equal("< 90% >", texts[texts.IndexOf("Volume") + 1]);
+        Assert.Equal("On", texts[texts.IndexOf("Fullscreen") + 1]);
+
+        // Fullscreen fills the 1280 x 720 screen the 960 x 540 window was on.
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     private static string[] Stage => ["--mode", "normal", "--char", "kazo1", "--scene", "1"];
 
     /// <summary>Each key pressed and let go on its own pair of ticks from <paramref name="start"/> on.</summary>
