@@ -326,7 +326,7 @@ public sealed class SettingsScreen : IShellPart, IOverlayModel, IInputCapture, I
             case "resetKeys":
                 Set(v with { Remaps = KeyRemaps.None }, "keys");
                 Changed?.Invoke(Values, "pad");
-                Say("Every key and pad button is back to its default. " + KeysLater);
+                Say("Every key and pad button is back to its default, from the next start.");
                 break;
             case "close":
                 Close();

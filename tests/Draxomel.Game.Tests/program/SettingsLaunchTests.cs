@@ -109,7 +109,7 @@ public sealed class SettingsLaunchTests : IDisposable
         // Reset is the row above Close, which is above the first row: up round the top from jump's.
         var toReset = Enumerable.Repeat("Up", toJump.Length + 2).ToArray();
         var reset = Texts(Screen(Run(NoSettings, 120, Keys(5, ["G", .. toJump, "Enter", "X", .. toReset, "Enter", "Down", "Down"]))));
-        Assert.Contains(reset, static t => t.StartsWith("Every key and pad button is back to its default.", StringComparison.Ordinal));
+        Assert.Contains(reset, static t => t.StartsWith("Every key and pad button is back to its default", StringComparison.Ordinal));
         Assert.Contains("Space / W / Up", reset);
     }
 
