@@ -2,6 +2,7 @@ using System.Globalization;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Game;
+using Draxomel.Presentation.Settings;
 
 namespace Draxomel.Desktop;
 
@@ -65,6 +66,12 @@ internal static class CommandLine
                                   (default: where the desktop puts it)
           --fullscreen / --windowed
                                   [fullscreen] start in borderless fullscreen, or not (default off)
+          --muted on|off          [muted] start with the sound off (default off)
+          --window-scale S        [windowScale] the window at 1, 1.5 or 2 times 640x360 (default 2)
+          --screen-shake on|off   [screenShake] shake the screen when a boss falls (default on)
+          --hit-flashes on|off    [hitFlashes] flash what a hit lands on (default on)
+          --keys NAME:KEY+KEY,... [keys] the keys that press these buttons instead of their own
+          --pad NAME:BUTTON,...   [pad] the pad buttons that press these buttons instead
         The window keys are written back to the file when the window is moved, resized or
         switched to fullscreen and when it closes (never into a file that could not be read).
 
@@ -119,6 +126,12 @@ internal static class CommandLine
                 "--volume" => o with { Volume = SettingsFile.Volume(Next()) ?? throw new ArgumentException("--volume needs a number from 0 to 1.") },
                 "--pause-on-focus-loss" => o with { PauseOnFocusLoss = OnOff(a, Next()) },
                 "--window-size" => WindowSize(o, Next()),
+                "--muted" => o with { Muted = OnOff(a, Next()) },
+                "--window-scale" => WindowScale(o, Next()),
+                "--screen-shake" => o with { ScreenShake = OnOff(a, Next()) },
+                "--hit-flashes" => o with { HitFlashes = OnOff(a, Next()) },
+                "--keys" => o with { Keys = Remaps(a, Next()) },
+                "--pad" => o with { Pad = Remaps(a, Next()) },
                 "--window-pos" => WindowPosition(o, Next()),
                 _ => throw new ArgumentException($"Unknown option {a}. See --help."),
             };
@@ -177,6 +190,23 @@ internal static class CommandLine
             && SettingsFile.WindowSide(parts[1], SettingsFile.MinWindowHeight) is { } h
             ? o with { WindowWidth = w, WindowHeight = h }
             : throw new ArgumentException($"--window-size needs WIDTHxHEIGHT, at least {SettingsFile.MinWindowWidth}x{SettingsFile.MinWindowHeight}, not \"{text}\".");
+    }
+
+    private static LaunchOptions WindowScale(LaunchOptions o, string text) =>
+        SettingsFile.Scale(text) is { } scale
+            ? o with { WindowScale = scale, WindowWidth = SettingsFile.ScaledWidth(scale), WindowHeight = SettingsFile.ScaledHeight(scale) }
+            : throw new ArgumentException($"--window-scale needs 1, 1.5 or 2, not \"{text}\".");
+
+    private static IReadOnlyList<KeyValuePair<string, IReadOnlyList<string>>> Remaps(string option, string text)
+    {
+        try
+        {
+            return KeyRemaps.ParseText(text);
+        }
+        catch (FormatException ex)
+        {
+            throw new ArgumentException($"{option} needs binding:Key+Key,binding:Key...: {ex.Message}", ex);
+        }
     }
 
     private static LaunchOptions WindowPosition(LaunchOptions o, string text)

@@ -10,6 +10,7 @@ using Draxomel.Presentation.Flow;
 using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
 using Draxomel.Presentation.Pictures;
+using Draxomel.Presentation.Settings;
 
 namespace Draxomel.Desktop;
 
@@ -106,6 +107,21 @@ internal static class GameLaunch
             log.Warn(SecondGameNotice);
         }
 
+        // The player's keys go into the bindings before any scene is built from them; the content's own are what a reset goes back to.
+        ControlBindings? contentBindings = null;
+        var remaps = settings.Remaps;
+        ControlBindings Rebind(ControlBindings content)
+        {
+            contentBindings = content;
+            if (remaps.Problem(content, InputKeys.Names) is { } problem)
+            {
+                Console.Error.WriteLine($"draxomel: {MessageText.Escape($"the remapped keys are not used: {problem}")}");
+                remaps = KeyRemaps.None;
+            }
+
+            return remaps.Apply(content);
+        }
+
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
         GameSession session;
@@ -125,6 +141,7 @@ internal static class GameLaunch
                 ShareSheet = shareSheet,
                 AdClient = ads,
                 Pictures = new PictureGenerator(),
+                Rebind = Rebind,
             });
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
@@ -138,7 +155,9 @@ internal static class GameLaunch
 
         ReplayRecorder? recorder = null;
         StringWriter? crashRecording = null;
-        var startLine = ReplayLaunch.StartOf(options, seed);
+        settings = settings with { Remaps = remaps };
+        var settingsScreen = new SettingsScreen(settings.ForScreen(), contentBindings ?? ControlBindings.Empty);
+        var startLine = ReplayLaunch.StartOf(options, seed, remaps);
         if (options.RecordFile is { } recordFile)
         {
             try
@@ -162,7 +181,7 @@ internal static class GameLaunch
         var exit = ExitCodes.Ok;
         try
         {
-            exit = Play(options, session, overlays, (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff);
+            exit = Play(options, session, (overlays, settingsScreen), (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff);
         }
         catch (Exception ex) when (!Debugger.IsAttached)
         {
@@ -209,16 +228,17 @@ internal static class GameLaunch
     }
 
     /// <summary>The flow around the rules, the same for both hosts: its parts, in the order they take input.</summary>
-    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays)
+    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, SettingsScreen settingsScreen)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
+        shell.Add(settingsScreen);
         return shell;
     }
 
     private static int Play(
         LaunchOptions options,
         GameSession session,
-        OverlayStack overlays,
+        (OverlayStack Stack, SettingsScreen Screen) flow,
         (HouseAdClient Ads, ClipboardShareSheet? ShareSheet) platform,
         InputScript? script,
         ReplayFile? replay,
@@ -227,8 +247,9 @@ internal static class GameLaunch
         bool savesOff)
     {
         var (ads, shareSheet) = platform;
+        var (overlays, settingsScreen) = flow;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
-        var shell = BuildShell(session, overlays);
+        var shell = BuildShell(session, overlays, settingsScreen);
         if (options.Headless)
         {
             // No real time headless: a step stands for 1/50 s of the ad client's clock, so a run repeats.
@@ -280,6 +301,8 @@ internal static class GameLaunch
             Notice = savesOff ? SecondGameNotice : null,
             Overlays = overlays,
             Shell = shell,
+            SettingsScreen = settingsScreen,
+            Settings = settings,
         });
     }
 

@@ -75,4 +75,18 @@ internal sealed record LaunchOptions
 
     /// <summary>--fullscreen sets it, --windowed clears it.</summary>
     public bool? Fullscreen { get; init; }
+
+    public bool? Muted { get; init; }
+
+    /// <summary>--window-scale also sets the window's size.</summary>
+    public double? WindowScale { get; init; }
+
+    public bool? ScreenShake { get; init; }
+
+    public bool? HitFlashes { get; init; }
+
+    /// <summary>--keys: the remapped keys by binding name, in place of the settings file's (all of them).</summary>
+    public IReadOnlyList<KeyValuePair<string, IReadOnlyList<string>>>? Keys { get; init; }
+
+    public IReadOnlyList<KeyValuePair<string, IReadOnlyList<string>>>? Pad { get; init; }
 }

@@ -1,5 +1,6 @@
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
+using Draxomel.Presentation.Settings;
 
 
 namespace Draxomel.Desktop;
@@ -11,7 +12,7 @@ namespace Draxomel.Desktop;
 internal static class ReplayLaunch
 {
     // What decides how a run starts; the rest (window, dump, data folder) is the host's business.
-    private static readonly string[] StartKeys = ["seed", "scene", "mode", "char", "screen"];
+    private static readonly string[] StartKeys = ["seed", "scene", "mode", "char", "screen", "keys", "pad"];
 
     private static readonly HashSet<string> KnownKeys = [.. KeyNames.ByKey.Values];
 
@@ -24,7 +25,11 @@ internal static class ReplayLaunch
         }
     }
 
-    public static IReadOnlyList<KeyValuePair<string, string>> StartOf(LaunchOptions o, ulong seed)
+    /// <param name="remaps">
+    /// The player's own keys: a recording names the keys that went down, so its replay must
+    /// bind them as the run did, whatever the replaying player's settings say.
+    /// </param>
+    public static IReadOnlyList<KeyValuePair<string, string>> StartOf(LaunchOptions o, ulong seed, KeyRemaps remaps)
     {
         var start = new List<KeyValuePair<string, string>>
         {
@@ -44,6 +49,16 @@ internal static class ReplayLaunch
         if (o.Char is { } character)
         {
             start.Add(new("char", character));
+        }
+
+        if (remaps.KeysText() is { } keys)
+        {
+            start.Add(new("keys", keys));
+        }
+
+        if (remaps.PadText() is { } pad)
+        {
+            start.Add(new("pad", pad));
         }
 
         return start;
@@ -102,6 +117,8 @@ internal static class ReplayLaunch
             Char = start.Char,
             ScreenWidth = start.ScreenWidth,
             ScreenHeight = start.ScreenHeight,
+            Keys = start.Keys ?? [],
+            Pad = start.Pad ?? [],
         };
     }
 }

@@ -21,7 +21,7 @@ internal sealed class HouseAdClient : IAdClient, IInterstitialAd
 
     private readonly double readySeconds;
     private readonly double closeSeconds;
-    private readonly bool canShow;
+    private bool canShow;
     private double loadingFor = -1;
 
     public HouseAdClient(double readySeconds, double closeSeconds, bool canShow)
@@ -32,6 +32,13 @@ internal sealed class HouseAdClient : IAdClient, IInterstitialAd
     }
 
     public bool Ready { get; private set; }
+
+    /// <summary>Whether a shown interstitial goes up; the settings screen switches it while the game runs.</summary>
+    public bool CanShow
+    {
+        get => canShow;
+        set => canShow = value;
+    }
 
     /// <summary>The ad unit of the last load request.</summary>
     public string Unit { get; private set; } = "";

@@ -1,4 +1,5 @@
 using Draxomel.Game;
+using Draxomel.Presentation.Settings;
 
 namespace Draxomel.Desktop;
 
@@ -45,6 +46,34 @@ internal sealed record DesktopSettings
     /// <summary>Borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>The sound starts off.</summary>
+    public bool Muted { get; init; }
+
+    /// <summary>The last window size the settings screen chose, as a multiple of 640 × 360.</summary>
+    public double WindowScale { get; init; } = 2;
+
+    public bool ScreenShake { get; init; } = true;
+
+    public bool HitFlashes { get; init; } = true;
+
+    /// <summary>The player's own keys and pad buttons by binding name.</summary>
+    public KeyRemaps Remaps { get; init; } = KeyRemaps.None;
+
+    /// <summary>What the settings screen shows and changes.</summary>
+    public SettingsValues ForScreen() => new()
+    {
+        Volume = Volume,
+        Muted = Muted,
+        Fullscreen = Fullscreen,
+        // The window may have been sized by hand since a scale was chosen: the row shows the size it has, where the screen offers it.
+        WindowScale = SettingsValues.WindowScales.FirstOrDefault(s => SettingsFile.ScaledWidth(s) == WindowWidth && SettingsFile.ScaledHeight(s) == WindowHeight, WindowScale),
+        PauseOnFocusLoss = PauseOnFocusLoss,
+        ScreenShake = ScreenShake,
+        HitFlashes = HitFlashes,
+        Ads = Ads,
+        Remaps = Remaps,
+    };
+
     /// <summary>The settings the game logic reads.</summary>
     public GameSettings ForGame() => new() { StoreLink = StoreLink, InterstitialId = AdUnit };
 
@@ -63,5 +92,10 @@ internal sealed record DesktopSettings
         WindowWidth = options.WindowWidth ?? WindowWidth,
         WindowHeight = options.WindowHeight ?? WindowHeight,
         Fullscreen = options.Fullscreen ?? Fullscreen,
+        Muted = options.Muted ?? Muted,
+        WindowScale = options.WindowScale ?? WindowScale,
+        ScreenShake = options.ScreenShake ?? ScreenShake,
+        HitFlashes = options.HitFlashes ?? HitFlashes,
+        Remaps = options.Keys is null && options.Pad is null ? Remaps : new KeyRemaps(options.Keys ?? [.. Remaps.Keys], options.Pad ?? [.. Remaps.Pad]),
     };
 }

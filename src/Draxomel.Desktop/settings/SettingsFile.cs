@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Draxomel.Engine.Storage;
+using Draxomel.Presentation.Settings;
 
 namespace Draxomel.Desktop;
 
@@ -18,7 +19,13 @@ internal static class SettingsFile
     [
         "storeLink", "adUnit", "ads", "adReadySeconds", "adCloseSeconds",
         "volume", "pauseOnFocusLoss", "windowX", "windowY", "windowWidth", "windowHeight", "fullscreen",
+        "muted", "windowScale", "screenShake", "hitFlashes", "keys", "pad",
     ];
+
+    /// <summary>The size a window scale of 1 stands for: half the virtual screen.</summary>
+    public const int ScaleWidth = 640;
+
+    public const int ScaleHeight = 360;
 
     /// <summary>A quarter of the virtual screen each way; the window cannot be made smaller.</summary>
     public const int MinWindowWidth = 320;
@@ -165,6 +172,26 @@ internal static class SettingsFile
                 return s with { WindowHeight = h };
             case "fullscreen" when OnOff(v) is { } full:
                 return s with { Fullscreen = full };
+            case "muted" when OnOff(v) is { } muted:
+                return s with { Muted = muted };
+            case "screenShake" when OnOff(v) is { } shake:
+                return s with { ScreenShake = shake };
+            case "hitFlashes" when OnOff(v) is { } flashes:
+                return s with { HitFlashes = flashes };
+            case "windowScale" when v.ValueKind == JsonValueKind.Number && Scale(v.GetRawText()) is { } scale:
+                // In the file's order: a window size kept after it (by moving the window) wins.
+                return s with { WindowScale = scale, WindowWidth = ScaledWidth(scale), WindowHeight = ScaledHeight(scale) };
+            case "keys" or "pad" when Remaps(v) is { } remaps:
+                return p.Name == "keys" ? s with { Remaps = new KeyRemaps(remaps, s.Remaps.Pad) } : s with { Remaps = new KeyRemaps(s.Remaps.Keys, remaps) };
+            case "muted" or "screenShake" or "hitFlashes":
+                warn($"\"{p.Name}\" needs true or false (or \"on\" or \"off\"), not {v.GetRawText()}; the default is used.");
+                return s;
+            case "windowScale":
+                warn($"\"windowScale\" needs 1, 1.5 or 2, not {v.GetRawText()}; the default is used.");
+                return s;
+            case "keys" or "pad":
+                warn($"\"{p.Name}\" needs an object of button name: [ {(p.Name == "keys" ? "key" : "pad button")}, ... ], not {v.GetRawText()}; the defaults are used.");
+                return s;
             case "volume":
                 warn($"\"volume\" needs a number from 0 to 1, not {v.GetRawText()}; the default is used.");
                 return s;
@@ -205,6 +232,18 @@ internal static class SettingsFile
     public static double? Volume(string text) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v <= 1 ? v : null;
 
+    /// <summary>A window scale as the command line spells it: one the settings screen offers.</summary>
+    public static double? Scale(string text) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && SettingsValues.WindowScales.Contains(s) ? s : null;
+
+    public static int ScaledWidth(double scale) => (int)Math.Round(ScaleWidth * scale);
+
+    public static int ScaledHeight(double scale) => (int)Math.Round(ScaleHeight * scale);
+
+    /// <summary>{ "jump": ["X"], ... } as JSON; the raw text the writer puts in the file.</summary>
+    public static string RemapsJson(IReadOnlyDictionary<string, IReadOnlyList<string>> remaps) =>
+        "{" + string.Join(", ", remaps.Select(static p => $"{JsonSerializer.Serialize(p.Key)}: {JsonSerializer.Serialize(p.Value)}")) + "}";
+
     /// <summary>A window width or height as the command line spells it.</summary>
     public static int? WindowSide(string text, int min) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= MaxWindowSide ? n : null;
@@ -212,6 +251,27 @@ internal static class SettingsFile
     /// <summary>A window corner's coordinate as the command line spells it; negative on a monitor left of or above the first.</summary>
     public static int? WindowCoordinate(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= -MaxWindowCoordinate && n <= MaxWindowCoordinate ? n : null;
+
+    private static List<KeyValuePair<string, IReadOnlyList<string>>>? Remaps(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            return null;
+        }
+
+        var list = new List<KeyValuePair<string, IReadOnlyList<string>>>();
+        foreach (var b in v.EnumerateObject())
+        {
+            if (b.Value.ValueKind != JsonValueKind.Array || b.Value.GetArrayLength() == 0 || b.Value.EnumerateArray().Any(static k => k.ValueKind != JsonValueKind.String))
+            {
+                return null;
+            }
+
+            list.Add(new(b.Name, [.. b.Value.EnumerateArray().Select(static k => k.GetString()!)]));
+        }
+
+        return list;
+    }
 
     private static int? Whole(JsonElement v, int min, int max) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;

@@ -3,6 +3,7 @@ using Draxomel.Engine.Input;
 using Draxomel.Game;
 using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
+using Draxomel.Presentation.Settings;
 using Draxomel.Presentation.Sound;
 using Raylib_cs;
 
@@ -34,6 +35,9 @@ internal sealed class WindowComforts : IDisposable
     private readonly StatusNotice notice = new();
     private readonly ControlsPanel controls;
     private readonly WindowPlacementKeeper? keeper;
+    private readonly bool selfEnding;
+    private readonly string? settingsPath;
+    private readonly bool settingsWritable;
     private WindowPlacement windowed;
     private int frames;
 
@@ -43,12 +47,15 @@ internal sealed class WindowComforts : IDisposable
         controls = new ControlsPanel(runtime);
         audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"));
         sound = new SoundBoard(audio, options.Volume);
+        sound.SetMuted(options.Settings.Muted);
         cues = new SoundCues(sound.Play);
         runtime.Services.Get<GameSignals>()?.Listen(cues);
         pad = new GamepadRouter(focus, inputPath);
 
         // A run that ends itself (a screenshot) is not the player's: it neither pauses nor moves the settings.
-        var selfEnding = options.Frames > 0 || options.ScreenshotPath is not null;
+        selfEnding = options.Frames > 0 || options.ScreenshotPath is not null;
+        settingsPath = options.SettingsPath;
+        settingsWritable = options.SettingsWritable;
         focusPause = new FocusPause(options.PauseOnFocusLoss && !selfEnding);
 
         input.ControlsToggled += ToggleControls;
@@ -107,6 +114,59 @@ internal sealed class WindowComforts : IDisposable
 
         return true;
     }
+
+    /// <summary>
+    /// What the settings screen changed, applied at once and kept in the settings file (by the
+    /// player's own runs only: not by one that ends itself, nor into a file that could not be read).
+    /// </summary>
+    public void Apply(SettingsValues v, string setting, HouseAdClient? ads)
+    {
+        sound.Volume = (float)v.Volume;
+        sound.SetMuted(v.Muted);
+        focusPause.Enabled = v.PauseOnFocusLoss && !selfEnding;
+        if (ads is not null)
+        {
+            ads.CanShow = v.Ads;
+        }
+
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full != v.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (setting == "windowScale" && !full)
+        {
+            Raylib.SetWindowSize(SettingsFile.ScaledWidth(v.WindowScale), SettingsFile.ScaledHeight(v.WindowScale));
+        }
+
+        if (keeper is null || settingsPath is null || !settingsWritable)
+        {
+            return;
+        }
+
+        static string OnOff(bool on) => on ? "true" : "false";
+        var raw = setting switch
+        {
+            "volume" => v.Volume.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture),
+            "muted" => OnOff(v.Muted),
+            "fullscreen" => OnOff(v.Fullscreen),
+            "windowScale" => v.WindowScale.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture),
+            "pauseOnFocusLoss" => OnOff(v.PauseOnFocusLoss),
+            "screenShake" => OnOff(v.ScreenShake),
+            "hitFlashes" => OnOff(v.HitFlashes),
+            "ads" => OnOff(v.Ads),
+            "keys" => SettingsFile.RemapsJson(v.Remaps.Keys),
+            "pad" => SettingsFile.RemapsJson(v.Remaps.Pad),
+            _ => null,
+        };
+        if (raw is not null && SettingsWriter.Update(settingsPath, [new(setting, raw)]) is { } why)
+        {
+            Console.Error.WriteLine($"draxomel: the settings file {settingsPath} was not written: {why}.");
+        }
+    }
+
+    /// <summary>Whether the sound is off now, by the M key or the settings screen.</summary>
+    public bool Muted => sound.Muted;
 
     /// <summary>After the keyboard: this frame's gamepad reading goes to the game.</summary>
     public void PollPad(float dt) => pad.Update(runtime, GamepadReader.Read(), dt);

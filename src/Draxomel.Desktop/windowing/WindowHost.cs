@@ -69,6 +69,17 @@ internal sealed class WindowHost : IDisposable
         input = new InputRouter(path);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
         comforts = new WindowComforts(runtime, focus, path, input, options);
+        juice.Shakes = options.Settings.ScreenShake;
+        juice.Flashes = options.Settings.HitFlashes;
+        if (options.SettingsScreen is { } settingsScreen)
+        {
+            settingsScreen.Changed += (v, setting) =>
+            {
+                juice.Shakes = v.ScreenShake;
+                juice.Flashes = v.HitFlashes;
+                comforts.Apply(v, setting, options.Ads);
+            };
+        }
 
         // Only once the comforts have put the window where the settings keep it.
         if (options.Fullscreen)
@@ -253,6 +264,17 @@ internal sealed class WindowHost : IDisposable
     {
         focusFrame.Update(frame, focus.Current, Raylib.GetTime());
         comforts.UpdateOverlays();
+        if (options.SettingsScreen is { Shown: true } settingsScreen)
+        {
+            // M and F11 change these outside the screen: its rows show what the window has.
+            var v = settingsScreen.Values;
+            var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            if (v.Muted != comforts.Muted || v.Fullscreen != full)
+            {
+                settingsScreen.Observe(v with { Muted = comforts.Muted, Fullscreen = full });
+            }
+        }
+
         overlays.Refresh();
         drawer.Draw(overlays, box.ToVirtual(Raylib.GetMousePosition()));
     }

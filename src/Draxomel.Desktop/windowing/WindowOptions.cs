@@ -51,4 +51,10 @@ internal sealed class WindowOptions
 
     /// <summary>A line shown at the bottom of the window all the while it is open (the game does not save).</summary>
     public string? Notice { get; init; }
+
+    /// <summary>The settings screen, whose changes the window applies at once and keeps.</summary>
+    public Draxomel.Presentation.Settings.SettingsScreen? SettingsScreen { get; init; }
+
+    /// <summary>The settings the run started with.</summary>
+    public DesktopSettings Settings { get; init; } = new();
 }

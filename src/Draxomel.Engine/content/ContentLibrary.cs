@@ -53,11 +53,16 @@ public sealed class ContentLibrary : ISceneSource
     public IReadOnlyDictionary<string, AnimatorController> Controllers => controllers;
 
     /// <summary>Loads and checks a whole content folder.</summary>
-    public static ContentLibrary Load(string folder, ResourceCatalogue catalogue, params Assembly[] componentAssemblies)
+    public static ContentLibrary Load(string folder, ResourceCatalogue catalogue, params Assembly[] componentAssemblies) =>
+        Load(folder, catalogue, null, componentAssemblies);
+
+    /// <param name="rebind">Puts the player's own keys into the bindings before anything is built from them.</param>
+    public static ContentLibrary Load(string folder, ResourceCatalogue catalogue, Func<ControlBindings, ControlBindings>? rebind, params Assembly[] componentAssemblies)
     {
         var (layers, physics) = LoadPhysics(Path.Combine(folder, "physics.json"));
         var bindingsFile = Path.Combine(folder, "bindings.json");
         var bindings = File.Exists(bindingsFile) ? ControlBindingsReader.Read(ContentParser.ParseFile(bindingsFile)) : ControlBindings.Empty;
+        bindings = rebind?.Invoke(bindings) ?? bindings;
         var library = new ContentLibrary(layers, physics, catalogue, bindings);
         var types = new ComponentTypes(componentAssemblies);
 

@@ -92,7 +92,7 @@ internal static class ControlBindingsReader
                 bound.Add(buttons.Find(b => b.Name == n.AsString()) ?? throw n.Error($"no binding is named \"{n.Text}\"."));
             }
 
-            var keys = string.Join(", ", bound.Select(static b => string.Join(" / ", b.Keys.Select(ControlBindings.KeyText))));
+            var keys = ControlBindings.LineKeys(bound);
             return new ControlLine(does, [.. bound.Select(static b => b.Name)], keys, pad);
         }
 

@@ -38,6 +38,47 @@ public sealed class ControlBindings
 
     public ButtonBinding? Find(string name) => byName.GetValueOrDefault(name);
 
+    /// <summary>
+    /// These bindings with the player's own keys and pad buttons put in place of the content's,
+    /// before any scene is built from them: the scenes' keys, the buttons' labels, the pad and
+    /// the controls panel all follow. A binding not named keeps its own.
+    /// </summary>
+    /// <param name="keys">By binding name, the keys that press it instead of its own.</param>
+    /// <param name="pad">By binding name, the pad buttons that press it instead of its own; each presses as its first key.</param>
+    public ControlBindings Remapped(IReadOnlyDictionary<string, IReadOnlyList<string>> keys, IReadOnlyDictionary<string, IReadOnlyList<string>> pad)
+    {
+        if (keys.Count == 0 && pad.Count == 0)
+        {
+            return this;
+        }
+
+        var buttons = new List<ButtonBinding>(Buttons.Count);
+        foreach (var b in Buttons)
+        {
+            var newKeys = keys.TryGetValue(b.Name, out var k) && k.Count > 0 ? k : b.Keys;
+            var label = ReferenceEquals(newKeys, b.Keys) ? b.Label : KeyText(newKeys[0]);
+            List<PadPress> presses;
+            if (pad.TryGetValue(b.Name, out var own))
+            {
+                presses = [.. own.Select(p => new PadPress(p, newKeys[0]))];
+            }
+            else
+            {
+                // A pad button pressing as a key the player took away presses as the binding's first one.
+                presses = [.. b.Pad.Select(p => newKeys.Contains(p.Key, StringComparer.Ordinal) ? p : p with { Key = newKeys[0] })];
+            }
+
+            buttons.Add(b with { Keys = newKeys, Label = label, Pad = presses });
+        }
+
+        var lines = Lines.Select(l => l.Buttons.Count == 0 ? l : l with { Keys = LineKeys(l.Buttons.Select(n => buttons.Find(b => b.Name == n)!)) });
+        return new ControlBindings(buttons, lines);
+    }
+
+    /// <summary>What a controls panel line says for its buttons' keys.</summary>
+    public static string LineKeys(IEnumerable<ButtonBinding> buttons) =>
+        string.Join(", ", buttons.Select(static b => string.Join(" / ", b.Keys.Select(KeyText))));
+
     /// <summary>How a key is written for the player: its name, but "Esc" for Escape.</summary>
     public static string KeyText(string key) => key == "Escape" ? "Esc" : key;
 }

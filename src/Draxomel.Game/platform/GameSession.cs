@@ -1,6 +1,7 @@
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Content;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
 
 
 namespace Draxomel.Game;
@@ -31,7 +32,7 @@ public sealed class GameSession
     /// <summary>Loads the content (a content error throws <see cref="ContentException"/>) and boots the start scene.</summary>
     public static GameSession Start(GameSessionOptions options)
     {
-        var content = LoadContent(options.ContentFolder, options.Pictures);
+        var content = LoadContent(options.ContentFolder, options.Pictures, options.Rebind);
         var events = new RunEvents();
         var signals = new GameSignals();
         var services = new Services();
@@ -78,9 +79,9 @@ public sealed class GameSession
     }
 
     /// <summary>Loads and checks the content folder on its own (content tests use this); the catalogue's kinds are checked against <paramref name="pictures"/>.</summary>
-    public static ContentLibrary LoadContent(string folder, IPictureSource? pictures = null)
+    public static ContentLibrary LoadContent(string folder, IPictureSource? pictures = null, Func<ControlBindings, ControlBindings>? rebind = null)
     {
         var catalogue = ResourceCatalogue.Load(Path.Combine(folder, "art", "catalogue.json"), pictures);
-        return ContentLibrary.Load(folder, catalogue, typeof(GameSession).Assembly);
+        return ContentLibrary.Load(folder, catalogue, rebind, typeof(GameSession).Assembly);
     }
 }

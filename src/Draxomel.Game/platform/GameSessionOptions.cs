@@ -1,5 +1,6 @@
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
 using Draxomel.Engine.Storage;
 
 
@@ -41,4 +42,7 @@ public sealed class GameSessionOptions
     /// kinds go unchecked and every picture is blank at its catalogue size: the rules only read sizes.
     /// </summary>
     public IPictureSource? Pictures { get; init; }
+
+    /// <summary>The player's own keys and pad buttons, put into the content's bindings before the content is built.</summary>
+    public Func<ControlBindings, ControlBindings>? Rebind { get; init; }
 }

@@ -43,6 +43,12 @@ public sealed class Juice : IGameSignalListener
     private long frame;
     private double clock;
 
+    /// <summary>The player's setting: a boss's fall shakes the screen.</summary>
+    public bool Shakes { get; set; } = true;
+
+    /// <summary>The player's setting: a hit flashes its target.</summary>
+    public bool Flashes { get; set; } = true;
+
     /// <summary>Flashes running now; while 0 no sprite needs a look-up.</summary>
     public int FlashCount { get; private set; }
 
@@ -94,7 +100,7 @@ public sealed class Juice : IGameSignalListener
         if (bossDown)
         {
             bossDown = false;
-            Shake = ShakeSeconds;
+            Shake = Shakes ? ShakeSeconds : 0;
         }
 
         var roots = current.Roots;
@@ -286,6 +292,11 @@ public sealed class Juice : IGameSignalListener
 
     private void StartFlash(GameObject hit, FlashKind kind)
     {
+        if (!Flashes)
+        {
+            return;
+        }
+
         // The pictures hang off the body: the player's record sits beside its sprite, under the body.
         var target = hit.GetComponentInParent<Rigidbody>()?.Object ?? hit;
         var slot = 0;

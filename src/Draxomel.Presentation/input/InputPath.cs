@@ -32,6 +32,7 @@ public sealed class InputPath : IKeyInput
     private readonly List<IInputCapture> captures = [];
     private readonly List<Delivered> delivered = [];
     private readonly Dictionary<InputId, IInputCapture> capturedBy = [];
+    private readonly List<Func<Vector2, bool>> pointerTargets = [];
     private IInputCapture? capturing;
 
     public InputPath(Runtime runtime, FocusRing focus)
@@ -56,6 +57,12 @@ public sealed class InputPath : IKeyInput
 
     /// <summary>Lets <paramref name="capture"/> take the input while it captures; earlier ones come first.</summary>
     public void AddCapture(IInputCapture capture) => captures.Add(capture);
+
+    /// <summary>
+    /// A button the presentation draws over the game (the menu's gear): a click that
+    /// <paramref name="takes"/> never reaches the game, nor does its release.
+    /// </summary>
+    public void AddPointerTarget(Func<Vector2, bool> takes) => pointerTargets.Add(takes);
 
     /// <summary>Whatever is held now presses nothing until it is let go and pressed again.</summary>
     public void Arm()
@@ -123,6 +130,14 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        foreach (var takes in pointerTargets)
+        {
+            if (takes(point))
+            {
+                return;
+            }
+        }
+
         guard.Went(id, PressWent.Game);
         delivered.Add(new Delivered(id, null, null, HeldPress.Now(runtime)));
         if (runtime.PointerDown(PointerIndex, ScreenToWorld(point)) is { } hit)
@@ -137,11 +152,11 @@ public sealed class InputPath : IKeyInput
         var id = InputId.Pad(button);
         if (!down)
         {
-            Up(id, (c, d) => PadToCapture(c, keys, d));
+            Up(id, (c, d) => PadToCapture(c, button, keys, d));
             return;
         }
 
-        if (!Down(id) || ToCapture(id, c => PadToCapture(c, keys, true)) || StillHeld(id))
+        if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, keys, true)) || StillHeld(id))
         {
             return;
         }
@@ -159,7 +174,7 @@ public sealed class InputPath : IKeyInput
     public void PadPress(string button, GameObject target)
     {
         var id = InputId.Pad(button);
-        if (!Down(id) || ToCapture(id, static c => c.Key("Enter", true)) || StillHeld(id))
+        if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, ["Enter"], true)) || StillHeld(id))
         {
             return;
         }
@@ -171,10 +186,10 @@ public sealed class InputPath : IKeyInput
     }
 
     /// <summary>A pad button that went down for the pad's own use (moving the focus): held, pressing nothing.</summary>
-    public bool PadHeld(string button) => Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), static _ => { });
+    public bool PadHeld(string button) => Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), c => (c as IPadCapture)?.PadButton(button, true));
 
     /// <summary>The pad button went up after <see cref="PadPress"/> or <see cref="PadHeld"/>.</summary>
-    public void PadUp(string button) => Up(InputId.Pad(button), static (_, _) => { });
+    public void PadUp(string button) => Up(InputId.Pad(button), (c, d) => (c as IPadCapture)?.PadButton(button, d));
 
     public void EndInput()
     {
@@ -326,8 +341,14 @@ public sealed class InputPath : IKeyInput
         }
     }
 
-    private static void PadToCapture(IInputCapture capture, IReadOnlyList<string> keys, bool down)
+    private static void PadToCapture(IInputCapture capture, string button, IReadOnlyList<string> keys, bool down)
     {
+        if (capture is IPadCapture pad)
+        {
+            pad.PadButton(button, down);
+            return;
+        }
+
         foreach (var key in keys)
         {
             capture.Key(key, down);

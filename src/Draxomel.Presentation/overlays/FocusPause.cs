@@ -17,7 +17,7 @@ public sealed class FocusPause : IOverlayModel
 {
     public const string Title = "PAUSED";
 
-    private readonly bool enabled;
+    private bool enabled;
     private readonly Overlay overlay = new(OverlayKind.Paused, holdsGame: true, dims: true);
     private bool wasFocused;
 
@@ -27,6 +27,13 @@ public sealed class FocusPause : IOverlayModel
     }
 
     public bool Paused { get; private set; }
+
+    /// <summary>Whether losing the focus pauses; the settings screen may switch it while the window runs.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
 
     public Overlay? Current => Paused ? overlay : null;
 

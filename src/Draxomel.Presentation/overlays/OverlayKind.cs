@@ -22,4 +22,10 @@ public enum OverlayKind
 
     /// <summary>The frame round the focused button.</summary>
     FocusFrame,
+
+    /// <summary>The settings screen: sound, window, effects and the keys.</summary>
+    Settings,
+
+    /// <summary>The main menu's button that opens the settings screen.</summary>
+    SettingsGear,
 }

@@ -25,6 +25,14 @@ public sealed class SoundBoard
 
     public bool Muted { get; private set; }
 
+    public void SetMuted(bool muted)
+    {
+        if (muted != Muted)
+        {
+            ToggleMute();
+        }
+    }
+
     /// <returns>Whether the sound is now off.</returns>
     public bool ToggleMute()
     {

@@ -67,6 +67,7 @@ public sealed class SettingsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Files))]
+    [MemberData(nameof(ScreenFiles))]
     public void The_settings_file_loads_as_expected_and_says_what_it_could_not_use(string name, string? text, object expected, string[][] warningWords)
     {
         var path = Path.Combine(dir, "draxomel", SettingsFile.FileName);
@@ -122,7 +123,68 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(("https://other.example/", "house/7"), (game.StoreLink, game.InterstitialId));
     }
 
+    /// <summary>The settings the settings screen adds, in the same shape as <see cref="Files"/>.</summary>
+    public static TheoryData<string, string?, object, string[][]> ScreenFiles => new()
+    {
+        {
+            "the screen's settings",
+            """{ "muted": true, "windowScale": 1.5, "screenShake": "off", "hitFlashes": false }""",
+            Defaults with { Muted = true, WindowScale = 1.5, WindowWidth = 960, WindowHeight = 540, ScreenShake = false, HitFlashes = false },
+            []
+        },
+        {
+            "a window size kept after the scale wins",
+            """{ "windowScale": 1, "windowWidth": 1000 }""",
+            Defaults with { WindowScale = 1, WindowWidth = 1000, WindowHeight = 360 },
+            []
+        },
+        {
+            "screen settings of the wrong kind fall back one by one",
+            """{ "muted": 1, "windowScale": 3, "keys": ["X"], "pad": { "jump": [] }, "keys": { "jump": [5] } }""",
+            Defaults,
+            [["\"muted\" needs true or false"], ["\"windowScale\" needs 1, 1.5 or 2"], ["\"keys\" needs an object"], ["\"pad\" needs an object"], ["\"keys\" needs an object"]]
+        },
+    };
+
+    [Fact]
+    public void Remapped_keys_load_from_the_file_the_command_line_replaces_them_and_a_change_keeps_the_players_text()
+    {
+        var path = Path.Combine(dir, "draxomel", SettingsFile.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        const string mine = """
+            {
+              // my keys: jump on X
+              "keys": { "jump": ["X"], "atk1": ["Z", "J"] },
+              "volume": 0.5, // quieter
+              "pad": { "form": ["RightTrigger"] }
+            }
+            """;
+        File.WriteAllText(path, mine);
+
+        var loaded = SettingsFile.Load(path, static w => Assert.Fail(w));
+        Assert.Equal("atk1:Z+J,jump:X", loaded.Remaps.KeysText());
+        Assert.Equal("form:RightTrigger", loaded.Remaps.PadText());
+        Assert.Equal("jump:Q", loaded.OverriddenBy(CommandLine.Parse(["--keys", "jump:Q"])).Remaps.KeysText());
+        Assert.Equal("form:RightTrigger", loaded.OverriddenBy(CommandLine.Parse(["--keys", "jump:Q"])).Remaps.PadText());
+
+        // What the settings screen writes when the player sets a key and mutes.
+        var remaps = loaded.Remaps.WithKeys("left", ["H"]);
+        Assert.Null(SettingsWriter.Update(path, [new("keys", SettingsFile.RemapsJson(remaps.Keys)), new("muted", "true")]));
+        var text = File.ReadAllText(path);
+        Assert.Equal(
+            mine.Replace("""{ "jump": ["X"], "atk1": ["Z", "J"] }""", """{"atk1": ["Z","J"], "jump": ["X"], "left": ["H"]}""", StringComparison.Ordinal)
+                .Replace("\"pad\": { \"form\": [\"RightTrigger\"] }", "\"pad\": { \"form\": [\"RightTrigger\"] },\n  \"muted\": true", StringComparison.Ordinal),
+            text);
+        var again = SettingsFile.Load(path, static w => Assert.Fail(w));
+        Assert.Equal("atk1:Z+J,jump:X,left:H", again.Remaps.KeysText());
+        Assert.True(again.Muted);
+    }
+
     [Theory]
+    [InlineData("--window-scale", "3")]
+    [InlineData("--muted", "yes")]
+    [InlineData("--keys", "jump")]
+    [InlineData("--pad", "jump:")]
     [InlineData("--ads", "yes")]
     [InlineData("--ads", "")]
     [InlineData("--ad-ready-seconds", "-1")]
@@ -167,6 +229,7 @@ public sealed class SettingsTests : IDisposable
         [
             "--store-link", "--ad-unit", "--ads", "--ad-ready-seconds", "--ad-close-seconds", "--volume", "--pause-on-focus-loss",
             "--window-pos", "--window-pos", "--window-size", "--window-size", "--fullscreen",
+            "--muted", "--window-scale", "--screen-shake", "--hit-flashes", "--keys", "--pad",
         ];
         Assert.Equal(SettingsFile.Keys.Count, options.Length);
         foreach (var (key, option) in SettingsFile.Keys.Zip(options))

@@ -26,7 +26,7 @@ public sealed class LastResortTests : IDisposable
         var storeAtStart = store.Entries;
         var session = ReplaySessions.Start("rampage", 3, store);
         var recording = new StringWriter();
-        var recorder = new ReplayRecorder(session.Runtime, recording, ReplayLaunch.StartOf(options, 3), storeAtStart);
+        var recorder = new ReplayRecorder(session.Runtime, recording, ReplayLaunch.StartOf(options, 3, Draxomel.Presentation.Settings.KeyRemaps.None), storeAtStart);
         new HeadlessHost(session.Runtime, InputScript.Parse("30 press right\n90 release right\n95 press jump\n97 release jump\n", "moves")).Run(300);
         var fault = session.Runtime.Mark();
 

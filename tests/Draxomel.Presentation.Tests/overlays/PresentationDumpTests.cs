@@ -14,10 +14,10 @@ public sealed class PresentationDumpTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_headless_dump_lists_the_second_games_notice_and_nothing_else_and_keeps_the_hash()
+    public void A_headless_dump_lists_the_second_games_notice_and_the_menus_settings_button_and_keeps_the_hash()
     {
         var free = Run("free");
-        Assert.Equal(0, free.GetProperty("presentation").GetProperty("overlays").GetArrayLength());
+        Assert.Equal(["SettingsGear"], Kinds(free));
         Assert.False(free.GetProperty("presentation").GetProperty("holdsGame").GetBoolean());
 
         // Another game holds the save folder: this one says it will not save.
@@ -26,13 +26,17 @@ public sealed class PresentationDumpTests : IDisposable
         {
             Assert.False(other.SavesOff);
             var dump = Run("held");
-            var overlay = Assert.Single(dump.GetProperty("presentation").GetProperty("overlays").EnumerateArray());
+            Assert.Equal(["SettingsGear", "SavesOffNotice"], Kinds(dump));
+            var overlay = dump.GetProperty("presentation").GetProperty("overlays")[1];
             Assert.Equal("SavesOffNotice", overlay.GetProperty("kind").GetString());
             Assert.False(overlay.GetProperty("holdsGame").GetBoolean());
             Assert.Equal([GameLaunch.SecondGameNotice], overlay.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));
             Assert.Equal(free.GetProperty("hash").GetString(), dump.GetProperty("hash").GetString());
         }
     }
+
+    private static List<string?> Kinds(JsonElement dump) =>
+        [.. dump.GetProperty("presentation").GetProperty("overlays").EnumerateArray().Select(static o => o.GetProperty("kind").GetString())];
 
     private JsonElement Run(string data)
     {
