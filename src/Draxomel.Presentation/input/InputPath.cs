@@ -52,6 +52,9 @@ public sealed class InputPath : IKeyInput
 
     public event Action? FocusMoved;
 
+    /// <summary>A key, the pointer or a pad button went down, wherever it goes (the game, a capture, nowhere): the player is there.</summary>
+    public event Action? Heard;
+
     public HeldInputGuard Guard => guard;
 
     /// <summary>Lets <paramref name="capture"/> take the input while it captures; earlier ones come first.</summary>
@@ -84,6 +87,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, c => c.Key(key, true)))
         {
             return;
@@ -118,6 +122,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, c => c.Pointer(point, true)) || StillHeld(id))
         {
             return;
@@ -141,6 +146,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, c => PadToCapture(c, keys, true)) || StillHeld(id))
         {
             return;
@@ -159,6 +165,7 @@ public sealed class InputPath : IKeyInput
     public void PadPress(string button, GameObject target)
     {
         var id = InputId.Pad(button);
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, static c => c.Key("Enter", true)) || StillHeld(id))
         {
             return;
@@ -171,7 +178,11 @@ public sealed class InputPath : IKeyInput
     }
 
     /// <summary>A pad button that went down for the pad's own use (moving the focus): held, pressing nothing.</summary>
-    public bool PadHeld(string button) => Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), static _ => { });
+    public bool PadHeld(string button)
+    {
+        Heard?.Invoke();
+        return Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), static _ => { });
+    }
 
     /// <summary>The pad button went up after <see cref="PadPress"/> or <see cref="PadHeld"/>.</summary>
     public void PadUp(string button) => Up(InputId.Pad(button), static (_, _) => { });

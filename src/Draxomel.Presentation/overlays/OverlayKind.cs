@@ -22,4 +22,7 @@ public enum OverlayKind
 
     /// <summary>The frame round the focused button.</summary>
     FocusFrame,
+
+    /// <summary>The banner over a demo round the attract mode plays while nobody does.</summary>
+    Attract,
 }
