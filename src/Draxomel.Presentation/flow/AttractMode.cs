@@ -183,10 +183,11 @@ public sealed class AttractMode : IShellPart, IInputCapture, IOverlayModel
     {
         var o = overlay;
         o.Clear();
-        var strip = new ScreenBox((FrameBuilder.Width - 520) / 2f, FrameBuilder.Height - 150, 520, 96);
+        // Under the round's readouts and over its sky, clear of the touch buttons along the bottom.
+        var strip = new ScreenBox((FrameBuilder.Width - 520) / 2f, 118, 520, 96);
         o.Add(new OverlayPanel(strip, 0.3f, 8, OverlayInk.Night, 3, OverlayInk.Gold));
         var centre = FrameBuilder.Width / 2f;
-        o.Text(Caption.ToUpperInvariant(), new Vector2(centre, strip.Y + 24), 20, OverlayInk.Muted);
+        o.Text(Caption.ToUpperInvariant(), new Vector2(centre, strip.Y + 24), 20, OverlayInk.Ink);
         o.Text(Banner, new Vector2(centre, strip.Y + 60), 40, OverlayInk.Gold, edge: OverlayInk.Night);
     }
 }
