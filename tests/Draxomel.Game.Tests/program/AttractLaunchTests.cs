@@ -42,8 +42,8 @@ public sealed class AttractLaunchTests : IDisposable
 
     public static TheoryData<string> KeysThatWouldActOnTheMenu => new()
     {
-        // Space starts a round, Escape quits, A opens the arc menu, Enter presses the focus, Right moves it.
-        "Space", "Escape", "A", "Enter", "Right",
+        // Escape quits, A opens the arc menu, 1 starts a round of the first character.
+        "Escape", "A", "1",
     };
 
     [Theory]
