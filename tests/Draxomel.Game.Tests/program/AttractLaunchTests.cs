@@ -40,6 +40,17 @@ public sealed class AttractLaunchTests : IDisposable
         Assert.Equal(before.GetProperty("records").ToString(), during.GetProperty("records").ToString());
     }
 
+    [Fact]
+    public void A_key_on_the_menu_even_one_that_only_moves_the_focus_starts_the_30_s_again()
+    {
+        const string touch = "1000 keydown Right\n1001 keyup Right\n";
+        var waiting = Run("touched", 1000 + IdleSteps - 10, touch).GetProperty("presentation").GetProperty("attract");
+        Assert.False(waiting.GetProperty("playing").GetBoolean(), waiting.ToString());
+
+        var playing = Run("touched-later", 1000 + IdleSteps + 10, touch).GetProperty("presentation").GetProperty("attract");
+        Assert.True(playing.GetProperty("playing").GetBoolean(), playing.ToString());
+    }
+
     public static TheoryData<string> KeysThatWouldActOnTheMenu => new()
     {
         // Escape quits, A opens the arc menu, 1 starts a round of the first character.
