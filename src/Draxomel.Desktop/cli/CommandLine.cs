@@ -30,6 +30,9 @@ internal static class CommandLine
                               the keyboard's keys: the bindings, a menu's focus, the guards)
           --bot               an autoplay bot plays the whole game, menus and rounds, pressing
                               the buttons a player would; its choices follow from --seed
+          --attract           headless, play the attract mode as a window does: after 30 s
+                              untouched on the main menu the bot plays a demo round in its
+                              place, until a key (or the round's end) brings the menu back
           --dump FILE         at exit, write the run's state as JSON (use - for standard output)
           --screenshot FILE   with a window: save a PNG of the window after --frames frames and quit
           --frames N          frames before the screenshot (default 10)
@@ -107,6 +110,7 @@ internal static class CommandLine
                 "--data-dir" => o with { DataDir = PathOf(a, Next()) },
                 "--script" => o with { ScriptFile = PathOf(a, Next()) },
                 "--bot" => o with { Bot = true },
+                "--attract" => o with { Attract = true },
                 "--dump" => o with { DumpFile = PathOf(a, Next()) },
                 "--screenshot" => o with { ScreenshotFile = PathOf(a, Next()) },
                 "--frames" => o with { Frames = (int)Number(a, Next(), 1, int.MaxValue) },

@@ -178,10 +178,11 @@ internal static class GameLaunch
 
         // What shows over the game, for the dump; a window stacks its own panels in it too.
         var overlays = new OverlayStack();
+        var attract = AttractFor(options, session, settings);
         var exit = ExitCodes.Ok;
         try
         {
-            exit = Play(options, session, (overlays, settingsScreen), (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff);
+            exit = Play(options, session, (overlays, settingsScreen, attract), (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff);
         }
         catch (Exception ex) when (!Debugger.IsAttached)
         {
@@ -195,7 +196,7 @@ internal static class GameLaunch
         {
             try
             {
-                WriteDump(session, overlays, dumpFile);
+                WriteDump(session, overlays, attract, dumpFile);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -228,17 +229,74 @@ internal static class GameLaunch
     }
 
     /// <summary>The flow around the rules, the same for both hosts: its parts, in the order they take input.</summary>
-    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, SettingsScreen settingsScreen)
+    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, SettingsScreen settingsScreen, AttractMode? attract)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
         shell.Add(settingsScreen);
+        if (attract is not null)
+        {
+            shell.Add(attract);
+        }
+
         return shell;
+    }
+
+    /// <summary>
+    /// The attract mode, in a window (headless only when asked for); never over the bot or a
+    /// replay, which play on their own, so what they do stays as it was.
+    /// </summary>
+    private static AttractMode? AttractFor(LaunchOptions options, GameSession session, DesktopSettings settings)
+    {
+        if ((options.Headless && !options.Attract) || options.Bot || options.ReplayFile is not null)
+        {
+            return null;
+        }
+
+        var live = session.Runtime;
+        var content = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+        return new AttractMode(n => StartDemo(live, content, settings, n));
+    }
+
+    /// <summary>
+    /// A demo round: a session of its own on a copy of the live store held in memory (so nothing
+    /// it earns reaches the saves), with a seed of its own drawn from the run's and the demo's
+    /// number, in a mode its own generator picks, played by the bot.
+    /// </summary>
+    private static FrameDriver StartDemo(Runtime live, string content, DesktopSettings settings, int n)
+    {
+        var store = new MemoryKeyValueStore();
+        foreach (var (key, value) in live.Store.Entries)
+        {
+            store.Write(key, value);
+        }
+
+        store.Commit();
+        var seed = DemoSeed(live.Random.Seed, n);
+        var demo = GameSession.Start(new GameSessionOptions
+        {
+            ContentFolder = content,
+            Store = store,
+            Seed = seed,
+            AfterReset = static random =>
+            {
+                var mode = ModeStart.Modes[random.Range(0, ModeStart.Modes.Count)];
+                ModeStart.Apply(mode, ModeStart.DefaultChar);
+                return ModeStart.Stage(mode, random);
+            },
+            ScreenWidth = live.ScreenWidth,
+            ScreenHeight = live.ScreenHeight,
+            Settings = settings.ForGame(),
+            Pictures = new PictureGenerator(),
+        });
+        var driver = new FrameDriver(demo.Runtime);
+        driver.FrameEnded += new AutoPlayer(demo.Runtime, seed).Step;
+        return driver;
     }
 
     private static int Play(
         LaunchOptions options,
         GameSession session,
-        (OverlayStack Stack, SettingsScreen Screen) flow,
+        (OverlayStack Stack, SettingsScreen Screen, AttractMode? Attract) flow,
         (HouseAdClient Ads, ClipboardShareSheet? ShareSheet) platform,
         InputScript? script,
         ReplayFile? replay,
@@ -247,9 +305,14 @@ internal static class GameLaunch
         bool savesOff)
     {
         var (ads, shareSheet) = platform;
-        var (overlays, settingsScreen) = flow;
+        var (overlays, settingsScreen, attract) = flow;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
-        var shell = BuildShell(session, overlays, settingsScreen);
+        var shell = BuildShell(session, overlays, settingsScreen, attract);
+        if (attract is not null)
+        {
+            driver.StandIn = attract.NextFrame;
+        }
+
         if (options.Headless)
         {
             // No real time headless: a step stands for 1/50 s of the ad client's clock, so a run repeats.
@@ -276,8 +339,10 @@ internal static class GameLaunch
             }
 
             // A script's keys take the window's way in, guards and all; a replay's inputs are delivered as recorded.
-            driver.FrameEnded += () => shell.Frame(1.0 / Runtime.TicksPerSecond);
-            new HeadlessHost(driver, replay is null ? script : null, replay is null ? shell.Input : null).Run(options.Ticks);
+            // The shell's clock runs every step, as the window's runs every frame, whatever plays.
+            var host = new HeadlessHost(driver, replay is null ? script : null, replay is null ? shell.Input : null);
+            host.Stepped += () => shell.Frame(1.0 / Runtime.TicksPerSecond);
+            host.Run(options.Ticks);
             return ExitCodes.Ok;
         }
 
@@ -304,6 +369,15 @@ internal static class GameLaunch
             SettingsScreen = settingsScreen,
             Settings = settings,
         });
+    }
+
+    /// <summary>The n-th demo's seed: SplitMix64's finaliser over the run's seed and n, so neighbouring demos differ.</summary>
+    private static ulong DemoSeed(ulong runSeed, int n)
+    {
+        var z = runSeed + (0x9E3779B97F4A7C15UL * (ulong)(n + 1));
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 
     private static int Fail(int code, string message)
@@ -366,18 +440,21 @@ internal static class GameLaunch
         };
     }
 
-    private static void WriteDump(GameSession session, OverlayStack overlays, string file)
+    private static void WriteDump(GameSession session, OverlayStack overlays, AttractMode? attract, string file)
     {
         var events = session.Events.All.Select(static e => (e.Kind, e.Detail, e.Subject));
-        void Presentation(System.Text.Json.Utf8JsonWriter w) => OverlayDump.Write(w, overlays);
+        void Presentation(System.Text.Json.Utf8JsonWriter w) => OverlayDump.Write(w, overlays, attract is null ? null : attract.WriteDump);
+
+        // The dump is the live game's: while a demo plays, the class-wide fields hold the demo's records.
+        var records = attract?.LiveRecords ?? GameRecords.Snapshot();
         if (file == "-")
         {
             using var stdout = Console.OpenStandardOutput();
-            SceneDump.Write(stdout, session.Runtime, GameRecords.Snapshot(), events, Presentation);
+            SceneDump.Write(stdout, session.Runtime, records, events, Presentation);
             return;
         }
 
         using var stream = File.Create(file);
-        SceneDump.Write(stream, session.Runtime, GameRecords.Snapshot(), events, Presentation);
+        SceneDump.Write(stream, session.Runtime, records, events, Presentation);
     }
 }

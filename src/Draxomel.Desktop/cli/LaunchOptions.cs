@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     /// <summary>The autoplay bot plays the run.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>A headless run plays the attract mode's demos too, as a window always does.</summary>
+    public bool Attract { get; init; }
+
     public string? DumpFile { get; init; }
 
     public string? ScreenshotFile { get; init; }

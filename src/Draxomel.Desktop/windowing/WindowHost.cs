@@ -23,7 +23,9 @@ namespace Draxomel.Desktop;
 /// and a showing interstitial holds the game instead, reading the input itself → the driver's
 /// frame (the devices' input, the ticks real time owes, the frame callbacks) → the sounds and
 /// effects it made → draw (the scene, the keyboard focus, the share notice or the interstitial,
-/// the window's panels) → the driver ends the frame. The run ends when the window is closed,
+/// the window's panels) → the driver ends the frame. While a game stands in for the live one (an
+/// attract demo, <see cref="FrameDriver.Shown"/>), that game is the one drawn, by a builder and
+/// renderer of its own that go with it, and the live one's last picture waits untouched. The run ends when the window is closed,
 /// the game quits, a replay reaches its end, or the requested number of frames (and screenshot)
 /// is done.
 /// </remarks>
@@ -52,6 +54,9 @@ internal sealed class WindowHost : IDisposable
     private readonly Action drawOverlays;
     private Letterbox box;
     private float seconds;
+    private FrameDriver? standIn;
+    private FrameBuilder? standInFrame;
+    private SceneRenderer? standInRenderer;
 
     private WindowHost(FrameDriver driver, WindowOptions options)
     {
@@ -127,6 +132,7 @@ internal sealed class WindowHost : IDisposable
     public void Dispose()
     {
         renderer.Dispose();
+        standInRenderer?.Dispose();
 
         // Before the window goes: the comforts read its last placement.
         comforts.Dispose();
@@ -177,16 +183,22 @@ internal sealed class WindowHost : IDisposable
 
             var ran = outcome == FrameOutcome.Ran;
             shell.Frame(seconds);
-            if (ran)
+            var (shownFrame, shownRenderer, live) = Shown();
+            if (ran && live)
             {
                 comforts.Heard(runtime.Scene);
                 frame.Build(runtime.Scene);
                 juice.Observe(runtime.Scene, seconds);
                 juiceView.Advance(seconds);
             }
+            else if (ran)
+            {
+                // A stand-in is seen, not heard: its sounds and flourishes are the live game's listeners' business.
+                shownFrame.Build(driver.Shown.Runtime.Scene);
+            }
 
             // Held, the last scene drawn stays as it was, and stays still.
-            renderer.Draw(frame, box, drawOverlays, ran ? juiceView : null);
+            shownRenderer.Draw(shownFrame, box, drawOverlays, ran && live ? juiceView : null);
             var last = framesToRun > 0 && driver.Frames >= framesToRun;
             var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
             driver.EndFrame();
@@ -197,6 +209,25 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Which game this frame shows, and with what: the live one with the window's own builder and
+    /// renderer, or a stand-in with its own, made when it starts and let go (its textures with
+    /// it) when it ends, so a demo never leaves its pictures or traces behind.
+    /// </summary>
+    private (FrameBuilder Frame, SceneRenderer Renderer, bool Live) Shown()
+    {
+        var shown = driver.Shown;
+        if (!ReferenceEquals(shown, standIn))
+        {
+            standInRenderer?.Dispose();
+            (standIn, standInFrame, standInRenderer) = ReferenceEquals(shown, driver)
+                ? (null, null, null)
+                : (shown, new FrameBuilder { Blend = new TickBlend() }, new SceneRenderer(shown.Runtime.Resources));
+        }
+
+        return standInFrame is null ? (frame, renderer, true) : (standInFrame, standInRenderer!, false);
     }
 
     /// <summary>Whether something of the window's holds the game this frame; what holds it has read the frame's input.</summary>
@@ -262,7 +293,8 @@ internal sealed class WindowHost : IDisposable
 
     private void DrawOverlays()
     {
-        focusFrame.Update(frame, focus.Current, Raylib.GetTime());
+        // The live menu's focus means nothing over a demo.
+        focusFrame.Update(frame, standIn is null ? focus.Current : null, Raylib.GetTime());
         comforts.UpdateOverlays();
         if (options.SettingsScreen is { Shown: true } settingsScreen)
         {

@@ -26,12 +26,18 @@ namespace Draxomel.Engine.Hosting;
 /// <see cref="FrameEnded"/>, where the bot takes its step (once per frame the game ran, none
 /// while it is held) and a headless host keeps its clocks, so what the bot presses arrives
 /// between frames as a device's input does. A device's release waits as <see cref="HeldPress"/> says.
+/// <para>A <see cref="StandIn"/> (an attract mode's demo) plays in the game's place: asked at the
+/// start of each frame that is neither held nor a replay's, and while it gives a driver, this game
+/// stands still as under a hold, the frame's input still arrives (whoever plays the stand-in
+/// captures the keys), and the stand-in runs the frame and ends it, its callbacks and all, at
+/// <see cref="EndFrame"/>. Asked only between frames, it may start or drop its game there.</para>
 /// </remarks>
 public sealed class FrameDriver
 {
     private readonly ReplayPlayer? replay;
     private bool ended;
     private bool ran;
+    private FrameDriver? standingIn;
 
     public FrameDriver(Runtime runtime, ReplayPlayer? replay = null)
     {
@@ -46,6 +52,15 @@ public sealed class FrameDriver
 
     /// <summary>Frames driven so far, held ones included: what the host has drawn.</summary>
     public long Frames { get; private set; }
+
+    /// <summary>Another game to run and show in this one's place this frame, or null to run this one.</summary>
+    public Func<FrameDriver?>? StandIn { get; set; }
+
+    /// <summary>The driver whose game the last frame ran and shows: a stand-in's while one plays, else this one.</summary>
+    public FrameDriver Shown => standingIn ?? this;
+
+    /// <summary>Ticks stand-ins have run in this game's place.</summary>
+    public long StandInTicks { get; private set; }
 
     /// <summary>Raised before the ticks of a frame the game runs live: where the host's devices or a script hand their input in.</summary>
     public event Action? Input;
@@ -78,10 +93,21 @@ public sealed class FrameDriver
         }
         else
         {
+            standingIn = StandIn?.Invoke();
             Input?.Invoke();
             if (Runtime.QuitRequested)
             {
                 return FrameOutcome.Ended;
+            }
+
+            if (standingIn is { } other)
+            {
+                Frames++;
+                var ticksBefore = other.Runtime.Tick;
+                var outcome = other.Advance(ticksOwed);
+                StandInTicks += other.Runtime.Tick - ticksBefore;
+                ran = outcome == FrameOutcome.Ran;
+                return ran ? FrameOutcome.Ran : FrameOutcome.Held;
             }
 
             Runtime.AdvanceFrame(ticksOwed);
@@ -101,6 +127,12 @@ public sealed class FrameDriver
         }
 
         ran = false;
+        if (standingIn is { } other)
+        {
+            other.EndFrame();
+            return;
+        }
+
         Runtime.EndFrame();
         FrameEnded?.Invoke();
     }

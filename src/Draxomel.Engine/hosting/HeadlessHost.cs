@@ -48,7 +48,8 @@ public sealed class HeadlessHost
     public event Action? Stepped;
 
     /// <summary>
-    /// Runs until the game quits or <paramref name="maxTicks"/> ticks have run. A paused game
+    /// Runs until the game quits or <paramref name="maxTicks"/> ticks have run, those of a stand-in
+    /// playing in the game's place (a demo) included. A paused game
     /// still steps; it gives up after <paramref name="maxSteps"/> steps so a run always ends
     /// (a replay ends with its recording).
     /// </summary>
@@ -56,7 +57,7 @@ public sealed class HeadlessHost
     {
         var runtime = driver.Runtime;
         var stepCap = maxSteps ?? (maxTicks is long t && driver.Replay is null ? (t * 10) + 1000 : long.MaxValue);
-        while (!runtime.QuitRequested && (maxTicks is null || runtime.Tick < maxTicks) && Steps < stepCap)
+        while (!runtime.QuitRequested && (maxTicks is null || runtime.Tick + driver.StandInTicks < maxTicks) && Steps < stepCap)
         {
             if (driver.Advance(1.0) == FrameOutcome.Ended)
             {

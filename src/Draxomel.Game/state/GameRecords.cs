@@ -1,6 +1,9 @@
 namespace Draxomel.Game;
 
-/// <summary>All class-wide records at once: the reset at application start and a snapshot for dumps.</summary>
+/// <summary>
+/// All class-wide records at once: the reset at application start, a snapshot for dumps, and
+/// putting a snapshot back, for a second session (a demo) that must leave the first one's records as they were.
+/// </summary>
 public static class GameRecords
 {
     /// <summary>Puts every record to its value at application start.</summary>
@@ -46,4 +49,35 @@ public static class GameRecords
         new(nameof(menu_display.prev_arc_score), menu_display.prev_arc_score),
         new(nameof(menu_display.prev_final_score), menu_display.prev_final_score),
     ];
+
+    /// <summary>Puts every record back to its value in <paramref name="snapshot"/>, as <see cref="Snapshot"/> took it.</summary>
+    /// <exception cref="ArgumentException">The snapshot names something that is no record.</exception>
+    public static void Restore(IReadOnlyList<KeyValuePair<string, object>> snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        foreach (var (name, value) in snapshot)
+        {
+            switch (name)
+            {
+                case nameof(SaveVar.user_best): SaveVar.user_best = (int)value; break;
+                case nameof(SaveVar.rampage_best): SaveVar.rampage_best = (int)value; break;
+                case nameof(SaveVar.arc_best): SaveVar.arc_best = (int)value; break;
+                case nameof(SaveVar.final_best): SaveVar.final_best = (int)value; break;
+                case nameof(SaveVar.user_exp): SaveVar.user_exp = (int)value; break;
+                case nameof(SaveVar.current_ver): SaveVar.current_ver = (string)value; break;
+                case nameof(SaveVar.AppShown): SaveVar.AppShown = (bool)value; break;
+                case nameof(game_user.ini_char): game_user.ini_char = (string)value; break;
+                case nameof(game_user.rampageMode): game_user.rampageMode = (bool)value; break;
+                case nameof(game_user.arcMode): game_user.arcMode = (bool)value; break;
+                case nameof(game_user.finalMode): game_user.finalMode = (bool)value; break;
+                case nameof(game_user.user_max_hp): game_user.user_max_hp = (int)value; break;
+                case nameof(game_user.kazo1_sa_bool): game_user.kazo1_sa_bool = (bool)value; break;
+                case nameof(menu_display.prev_score): menu_display.prev_score = (int)value; break;
+                case nameof(menu_display.prev_rampage_score): menu_display.prev_rampage_score = (int)value; break;
+                case nameof(menu_display.prev_arc_score): menu_display.prev_arc_score = (int)value; break;
+                case nameof(menu_display.prev_final_score): menu_display.prev_final_score = (int)value; break;
+                default: throw new ArgumentException($"\"{name}\" is not a record.", nameof(snapshot));
+            }
+        }
+    }
 }

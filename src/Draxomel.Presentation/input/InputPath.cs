@@ -53,6 +53,9 @@ public sealed class InputPath : IKeyInput
 
     public event Action? FocusMoved;
 
+    /// <summary>A key, the pointer or a pad button went down, wherever it goes (the game, a capture, nowhere): the player is there.</summary>
+    public event Action? Heard;
+
     public HeldInputGuard Guard => guard;
 
     /// <summary>Lets <paramref name="capture"/> take the input while it captures; earlier ones come first.</summary>
@@ -91,6 +94,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, c => c.Key(key, true)))
         {
             return;
@@ -125,6 +129,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, c => c.Pointer(point, true)) || StillHeld(id))
         {
             return;
@@ -156,6 +161,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, keys, true)) || StillHeld(id))
         {
             return;
@@ -174,6 +180,7 @@ public sealed class InputPath : IKeyInput
     public void PadPress(string button, GameObject target)
     {
         var id = InputId.Pad(button);
+        Heard?.Invoke();
         if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, ["Enter"], true)) || StillHeld(id))
         {
             return;
@@ -186,7 +193,11 @@ public sealed class InputPath : IKeyInput
     }
 
     /// <summary>A pad button that went down for the pad's own use (moving the focus): held, pressing nothing.</summary>
-    public bool PadHeld(string button) => Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), c => (c as IPadCapture)?.PadButton(button, true));
+    public bool PadHeld(string button)
+    {
+        Heard?.Invoke();
+        return Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), c => (c as IPadCapture)?.PadButton(button, true));
+    }
 
     /// <summary>The pad button went up after <see cref="PadPress"/> or <see cref="PadHeld"/>.</summary>
     public void PadUp(string button) => Up(InputId.Pad(button), (c, d) => (c as IPadCapture)?.PadButton(button, d));

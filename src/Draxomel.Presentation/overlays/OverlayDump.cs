@@ -8,7 +8,8 @@ namespace Draxomel.Presentation.Overlays;
 /// </summary>
 public static class OverlayDump
 {
-    public static void Write(Utf8JsonWriter w, OverlayStack stack)
+    /// <param name="more">Writes the flow's own members of the section after the overlays (a demo playing).</param>
+    public static void Write(Utf8JsonWriter w, OverlayStack stack, Action<Utf8JsonWriter>? more = null)
     {
         stack.Refresh();
         w.WriteStartObject("presentation");
@@ -42,6 +43,7 @@ public static class OverlayDump
         }
 
         w.WriteEndArray();
+        more?.Invoke(w);
         w.WriteEndObject();
     }
 }

@@ -28,4 +28,7 @@ public enum OverlayKind
 
     /// <summary>The main menu's button that opens the settings screen.</summary>
     SettingsGear,
+
+    /// <summary>The banner over a demo round the attract mode plays while nobody does.</summary>
+    Attract,
 }

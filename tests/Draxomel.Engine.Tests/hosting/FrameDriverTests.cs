@@ -122,6 +122,49 @@ public sealed class FrameDriverTests
         Assert.Equal(0, log.Count("frame o"));
     }
 
+    [Fact]
+    public void A_stand_in_runs_and_ends_the_frames_in_the_game_s_place_while_the_game_stands_still_and_hears_its_input()
+    {
+        var rt = Build.Run(_ => { });
+        var other = Build.Run(_ => { });
+        var driver = new FrameDriver(rt);
+        var standIn = new FrameDriver(other);
+        var (inputs, ended, standInEnded) = (0, 0, 0);
+        driver.Input += () => inputs++;
+        driver.FrameEnded += () => ended++;
+        standIn.FrameEnded += () => standInEnded++;
+        var playing = false;
+        var asked = 0;
+        driver.StandIn = () =>
+        {
+            asked++;
+            return playing ? standIn : null;
+        };
+
+        Step(driver, 1);
+        playing = true;
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(FrameOutcome.Ran, driver.Advance(2));
+            Assert.Same(standIn, driver.Shown);
+            driver.EndFrame();
+        }
+
+        // A hold over the stand-in keeps it still too, and does not ask whether it still plays.
+        Assert.Equal(FrameOutcome.Held, driver.Advance(1, held: true));
+        driver.EndFrame();
+
+        Assert.Equal((1L, 1L), (rt.Tick, rt.Frame));
+        Assert.Equal((6L, 6L), (other.Tick, driver.StandInTicks));
+        Assert.Equal((4, 1, 3), (inputs, ended, standInEnded));
+        Assert.Equal(4, asked);
+
+        playing = false;
+        Step(driver, 1);
+        Assert.Same(driver, driver.Shown);
+        Assert.Equal((2L, 6L, 2), (rt.Tick, other.Tick, ended));
+    }
+
     /// <returns>The ticks the frame ran.</returns>
     private static long Step(FrameDriver driver, double owed)
     {

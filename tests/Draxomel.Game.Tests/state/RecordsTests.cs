@@ -27,6 +27,22 @@ public sealed class RecordsTests
     }
 
     [Fact]
+    public void A_snapshot_put_back_gives_every_record_its_value_again()
+    {
+        (SaveVar.user_best, SaveVar.rampage_best, SaveVar.arc_best, SaveVar.final_best, SaveVar.user_exp) = (1, 2, 3, 4, 5);
+        (SaveVar.current_ver, SaveVar.AppShown, game_user.ini_char) = ("1.2", true, "garrow");
+        (game_user.rampageMode, game_user.arcMode, game_user.finalMode, game_user.user_max_hp, game_user.kazo1_sa_bool) = (true, false, false, 260, true);
+        (menu_display.prev_score, menu_display.prev_rampage_score, menu_display.prev_arc_score, menu_display.prev_final_score) = (6, 7, 8, 9);
+        var taken = GameRecords.Snapshot();
+
+        GameRecords.Reset();
+        GameRecords.Restore(taken);
+
+        Assert.Equal(taken, GameRecords.Snapshot());
+        Assert.Throws<ArgumentException>(static () => GameRecords.Restore([new("no_such_record", 1)]));
+    }
+
+    [Fact]
     public void Records_survive_scene_loads()
     {
         var session = Sessions.Start();
