@@ -22,4 +22,10 @@ public enum OverlayKind
 
     /// <summary>The frame round the focused button.</summary>
     FocusFrame,
+
+    /// <summary>A question asked before a button that cannot be undone acts (leaving a round, quitting).</summary>
+    Confirmation,
+
+    /// <summary>Resume, the controls, the settings and leaving, beside the game's own pause panel.</summary>
+    PauseMenu,
 }
