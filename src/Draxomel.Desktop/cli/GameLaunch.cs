@@ -212,7 +212,8 @@ internal static class GameLaunch
     private static PlayerShell BuildShell(GameSession session, OverlayStack overlays)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
-        shell.Add(new Confirmation());
+        var confirmation = new Confirmation();
+        shell.Add(confirmation).Add(new PauseMenu(confirmation));
         return shell;
     }
 

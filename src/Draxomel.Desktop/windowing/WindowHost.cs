@@ -69,6 +69,7 @@ internal sealed class WindowHost : IDisposable
         input = new InputRouter(path);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
         comforts = new WindowComforts(runtime, focus, path, input, options);
+        shell.ControlsRequested += comforts.ToggleControls;
 
         // Only once the comforts have put the window where the settings keep it.
         if (options.Fullscreen)
