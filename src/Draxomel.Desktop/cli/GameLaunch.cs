@@ -233,6 +233,10 @@ internal static class GameLaunch
     {
         var shell = new PlayerShell(session.Runtime, overlays);
         shell.Add(settingsScreen);
+        var confirmation = new Confirmation();
+        var pauseMenu = new PauseMenu(confirmation);
+        shell.Add(confirmation).Add(pauseMenu);
+        pauseMenu.SettingsRequested += settingsScreen.Open;
         if (attract is not null)
         {
             shell.Add(attract);

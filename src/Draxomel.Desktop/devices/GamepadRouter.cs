@@ -15,7 +15,10 @@ namespace Draxomel.Desktop;
 /// bindings give it. In a menu (a scene with focusable buttons) the stick or d-pad moves the
 /// focus, repeating while held; A presses the focused button (or focuses the first one) and
 /// releases it when let go; the other buttons press the keys the menus' bindings give them.
-/// Back shows or hides the controls in both. The path holds a release until a tick has run
+/// Back presses what the bindings give it (in a stage, the back button); where they give it
+/// nothing (the menus) it shows or hides the controls. A button the bindings leave unbound in a
+/// stage still goes down to the path, pressing nothing, so that what the flow puts over a stage
+/// (the pause menu) can be steered from the pad. The path holds a release until a tick has run
 /// since its press, and keeps a button held across a scene load from pressing the new scene.
 /// </remarks>
 internal sealed class GamepadRouter
@@ -58,7 +61,7 @@ internal sealed class GamepadRouter
         this.path = path;
     }
 
-    /// <summary>Back was pressed.</summary>
+    /// <summary>Back was pressed where the bindings give it no key.</summary>
     public event Action? ControlsToggled;
 
     public event Action? FocusMoved;
@@ -73,14 +76,16 @@ internal sealed class GamepadRouter
         last = now;
         LetGo(up);
 
-        if ((down & PadButtons.Back) != 0)
+        var inMenu = focus.HasTargets;
+        if ((down & PadButtons.Back) != 0 && !Binds(inMenu ? menuKeys : stageKeys, PadButtons.Back))
         {
             ControlsToggled?.Invoke();
+            down &= ~PadButtons.Back;
         }
 
-        if ((down & ~PadButtons.Back) != PadButtons.None)
+        if (down != PadButtons.None)
         {
-            if (focus.HasTargets)
+            if (inMenu)
             {
                 MenuPresses(down);
             }
@@ -219,8 +224,30 @@ internal sealed class GamepadRouter
             if ((down & button) != 0)
             {
                 path.PadKeys(Names[button], keys, down: true);
+                down &= ~button;
             }
         }
+
+        foreach (var b in EachButton)
+        {
+            if ((down & b) != 0)
+            {
+                path.PadKeys(Names[b], [], down: true);
+            }
+        }
+    }
+
+    private static bool Binds((PadButtons Button, string[] Keys)[] keys, PadButtons button)
+    {
+        foreach (var (b, _) in keys)
+        {
+            if (b == button)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void MenuPresses(PadButtons down)

@@ -195,7 +195,8 @@ internal sealed class WindowComforts : IDisposable
         audio.Dispose();
     }
 
-    private void ToggleControls() => controls.Toggle();
+    /// <summary>Shows or hides the controls panel, as F1 does.</summary>
+    public void ToggleControls() => controls.Toggle();
 
     private void ToggleMute() => notice.Show(sound.ToggleMute() ? "Sound off" : "Sound on", Raylib.GetTime());
 

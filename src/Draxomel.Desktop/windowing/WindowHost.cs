@@ -85,6 +85,7 @@ internal sealed class WindowHost : IDisposable
                 comforts.Apply(v, setting, options.Ads);
             };
         }
+        shell.ControlsRequested += comforts.ToggleControls;
 
         // Only once the comforts have put the window where the settings keep it.
         if (options.Fullscreen)

@@ -306,6 +306,9 @@ public sealed class Runtime
         return hit;
     }
 
+    /// <summary>The object a pointer press at <paramref name="worldPoint"/> would land on, pressing nothing.</summary>
+    public GameObject? HitTest(Vector2 worldPoint) => Scene.Physics.HitTest(Scene, worldPoint);
+
     /// <summary>The pointer went up: the object it pressed is released, wherever the pointer is now.</summary>
     public void PointerUp(int pointer)
     {

@@ -44,6 +44,11 @@ public sealed class PlayerShell
 
     public IReadOnlyList<IShellPart> Parts => parts;
 
+    /// <summary>A part asked for the controls panel (the window's, F1) to show or go.</summary>
+    public event Action? ControlsRequested;
+
+    public void RequestControls() => ControlsRequested?.Invoke();
+
     public PlayerShell Add(IShellPart part)
     {
         parts.Add(part);

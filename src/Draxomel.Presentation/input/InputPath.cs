@@ -15,6 +15,8 @@ namespace Draxomel.Presentation.Input;
 /// <para>Guards: a button still down when a scene loads, or when a capture starts or stops
 /// capturing, presses nothing until let go and pressed again (<see cref="HeldInputGuard"/>);
 /// while a capture captures, the input is its own.</para>
+/// <para>Filters (<see cref="IInputFilter"/>) see each press no capture has before the game
+/// does, and may take it or press another object instead.</para>
 /// <para>In a scene with focusable buttons (a menu) the arrow keys and Tab move the focus and
 /// Enter presses the focused button; every other key, and these keys in a stage or Enter with
 /// nothing focused, go to the key bindings.</para>
@@ -30,6 +32,7 @@ public sealed class InputPath : IKeyInput
     private readonly FocusRing focus;
     private readonly HeldInputGuard guard = new();
     private readonly List<IInputCapture> captures = [];
+    private readonly List<IInputFilter> filters = [];
     private readonly List<Delivered> delivered = [];
     private readonly Dictionary<InputId, IInputCapture> capturedBy = [];
     private readonly List<Func<Vector2, bool>> pointerTargets = [];
@@ -58,6 +61,23 @@ public sealed class InputPath : IKeyInput
 
     public HeldInputGuard Guard => guard;
 
+    /// <summary>Whether a capture takes the input now (a panel that holds the game shows).</summary>
+    public bool Capturing
+    {
+        get
+        {
+            foreach (var c in captures)
+            {
+                if (c.Captures)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Lets <paramref name="capture"/> take the input while it captures; earlier ones come first.</summary>
     public void AddCapture(IInputCapture capture) => captures.Add(capture);
 
@@ -66,6 +86,12 @@ public sealed class InputPath : IKeyInput
     /// <paramref name="takes"/> never reaches the game, nor does its release.
     /// </summary>
     public void AddPointerTarget(Func<Vector2, bool> takes) => pointerTargets.Add(takes);
+
+    /// <summary>Lets <paramref name="filter"/> see the presses no capture has; earlier ones come first.</summary>
+    public void AddFilter(IInputFilter filter) => filters.Add(filter);
+
+    /// <summary>The object a pointer press at <paramref name="point"/> of the virtual screen lands on, if any.</summary>
+    public GameObject? PointerTarget(Vector2 point) => runtime.HasScene ? runtime.HitTest(ScreenToWorld(point)) : null;
 
     /// <summary>Whatever is held now presses nothing until it is let go and pressed again.</summary>
     public void Arm()
@@ -100,13 +126,25 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
-        if (StillHeld(id) || MovesFocus(key, shift))
+        if (StillHeld(id))
+        {
+            return;
+        }
+
+        var onFocus = key == "Enter" ? focus.Current : null;
+        var movesFocus = onFocus is null && FocusKey(key, shift) is not null && focus.HasTargets;
+        if (filters.Count > 0 && Filtered(id, new InputPress(id, key, onFocus is not null || movesFocus ? [] : [key], onFocus, default, shift)))
+        {
+            return;
+        }
+
+        if (MovesFocus(key, shift))
         {
             return;
         }
 
         guard.Went(id, PressWent.Game);
-        if (key == "Enter" && focus.Current is { } target)
+        if (onFocus is { } target)
         {
             delivered.Add(new Delivered(id, null, target, HeldPress.Now(runtime)));
             runtime.Press(target);
@@ -143,6 +181,11 @@ public sealed class InputPath : IKeyInput
             }
         }
 
+        if (filters.Count > 0 && Filtered(id, new InputPress(id, null, [], PointerTarget(point), point, false)))
+        {
+            return;
+        }
+
         guard.Went(id, PressWent.Game);
         delivered.Add(new Delivered(id, null, null, HeldPress.Now(runtime)));
         if (runtime.PointerDown(PointerIndex, ScreenToWorld(point)) is { } hit)
@@ -167,6 +210,11 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        if (filters.Count > 0 && Filtered(id, new InputPress(id, keys.Count > 0 ? keys[0] : null, keys, null, default, false)))
+        {
+            return;
+        }
+
         guard.Went(id, PressWent.Game);
         foreach (var key in keys)
         {
@@ -186,6 +234,11 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
+        if (filters.Count > 0 && Filtered(id, new InputPress(id, "Enter", [], target, default, false)))
+        {
+            return;
+        }
+
         guard.Went(id, PressWent.Game);
         delivered.Add(new Delivered(id, null, target, HeldPress.Now(runtime)));
         runtime.Press(target);
@@ -196,7 +249,8 @@ public sealed class InputPath : IKeyInput
     public bool PadHeld(string button)
     {
         Heard?.Invoke();
-        return Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), c => (c as IPadCapture)?.PadButton(button, true));
+        var id = InputId.Pad(button);
+        return Down(id) && !ToCapture(id, c => (c as IPadCapture)?.PadButton(button, true)) && !(filters.Count > 0 && Filtered(id, new InputPress(id, null, [], null, default, false)));
     }
 
     /// <summary>The pad button went up after <see cref="PadPress"/> or <see cref="PadHeld"/>.</summary>
@@ -293,15 +347,47 @@ public sealed class InputPath : IKeyInput
         return found;
     }
 
+    /// <summary>Whether the key moves a focus back (true) or on (false); null for a key that moves none.</summary>
+    public static bool? FocusKey(string key, bool shift) => key switch
+    {
+        "Left" or "Up" => true,
+        "Right" or "Down" => false,
+        "Tab" => shift,
+        _ => null,
+    };
+
+    /// <summary>Asks the filters; a press one takes goes nowhere, or to the object it names, down to its release.</summary>
+    private bool Filtered(InputId id, in InputPress press)
+    {
+        for (var i = 0; i < filters.Count; i++)
+        {
+            var verdict = filters[i].Filter(in press);
+            if (!verdict.Taken)
+            {
+                continue;
+            }
+
+            if (verdict.Instead is { } target)
+            {
+                guard.Went(id, PressWent.Game);
+                delivered.Add(new Delivered(id, null, target, HeldPress.Now(runtime)));
+                runtime.Press(target);
+                ObjectPressed?.Invoke(target);
+            }
+            else
+            {
+                guard.Went(id, PressWent.Nowhere);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
     private bool MovesFocus(string key, bool shift)
     {
-        bool? back = key switch
-        {
-            "Left" or "Up" => true,
-            "Right" or "Down" => false,
-            "Tab" => shift,
-            _ => null,
-        };
+        var back = FocusKey(key, shift);
         if (back is null || !focus.HasTargets)
         {
             return false;

@@ -31,4 +31,10 @@ public enum OverlayKind
 
     /// <summary>The banner over a demo round the attract mode plays while nobody does.</summary>
     Attract,
+
+    /// <summary>A question asked before a button that cannot be undone acts (leaving a round, quitting).</summary>
+    Confirmation,
+
+    /// <summary>Resume, the controls, the settings and leaving, beside the game's own pause panel.</summary>
+    PauseMenu,
 }

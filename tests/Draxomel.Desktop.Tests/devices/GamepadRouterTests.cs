@@ -35,7 +35,7 @@ public sealed class GamepadRouterTests
         { "Start", 0, ["pause"] },
         { "Down", 0, [] },
         { "RightTrigger", 0, [] },
-        { "Back", 0, [] },
+        { "Back", 0, ["back"] },
     };
 
     [Theory]
@@ -53,7 +53,20 @@ public sealed class GamepadRouterTests
 
         pad.Step(GamepadState.Idle);
         Assert.Equal([.. pressed.Reverse().Select(static b => b + " up")], pad.Take());
-        Assert.Equal(button == "Back" ? 1 : 0, controls);
+        Assert.Equal(0, controls);
+    }
+
+    [Fact]
+    public void In_a_menu_where_the_bindings_give_back_no_key_it_shows_the_controls_and_presses_nothing()
+    {
+        var pad = Pad.Start(Fixture.Menu);
+        var controls = 0;
+        pad.Router.ControlsToggled += () => controls++;
+
+        pad.Step(new GamepadState(PadButtons.Back, 0, 0));
+        pad.Step(GamepadState.Idle);
+        Assert.Equal(1, controls);
+        Assert.Empty(pad.Take());
     }
 
     [Fact]
@@ -234,7 +247,7 @@ public sealed class GamepadRouterTests
         private static readonly (string Name, string Key)[] StageButtons =
         [
             ("left", "Left"), ("right", "Right"), ("up", "Up"), ("jump", "Space"),
-            ("atk1", "J"), ("atk2", "K"), ("atk3", "L"), ("form", "F"), ("pause", "P"),
+            ("atk1", "J"), ("atk2", "K"), ("atk3", "L"), ("form", "F"), ("pause", "P"), ("back", "Backspace"),
             ("finalatk1", "1"), ("finalatk2", "2"), ("finalatk3", "3"), ("finalatk4", "4"), ("finalatk5", "5"),
         ];
 

@@ -117,6 +117,75 @@ public sealed class InputPathTests
         Assert.Null(t.Focus.Current);
     }
 
+    [Fact]
+    public void A_filter_sees_each_press_as_it_would_reach_the_game_and_what_it_takes_or_turns_elsewhere_keeps_its_release()
+    {
+        var t = Rig.Start(Fixture.Stage);
+        var seen = new List<string>();
+        var jump = t.Runtime.Scene.Find("jump")!;
+        t.Path.AddFilter(new TestFilter(p =>
+        {
+            seen.Add($"{p.Key}:{string.Join('+', p.Keys)}:{p.Presses(jump)}");
+            return p.Key switch
+            {
+                "J" => InputVerdict.Take,
+                "K" => InputVerdict.PressInstead(jump),
+                _ => InputVerdict.Pass,
+            };
+        }));
+
+        // Taken: nothing pressed, and its release goes nowhere, however long it is held.
+        t.Key("J", true);
+        t.Key("J", false);
+        Assert.Empty(t.Take());
+
+        // Turned into a press of another button: that one is held until the key goes up.
+        t.Key("K", true);
+        Assert.Equal(["jump down"], t.Take());
+        t.Frame();
+        Assert.Empty(t.Take());
+        t.Key("K", false);
+        Assert.Equal(["jump up"], t.Take());
+
+        t.Key("Space", true);
+        t.Key("Space", false);
+        Assert.Equal(["jump down", "jump up"], t.Take());
+        Assert.Equal(["J:J:False", "K:K:False", "Space:Space:True"], seen);
+
+        // A capture comes first: the filter never sees what it takes.
+        t.Capture.On = true;
+        t.Key("K", true);
+        t.Key("K", false);
+        Assert.Equal(3, seen.Count);
+        Assert.Empty(t.Take());
+    }
+
+    [Fact]
+    public void In_a_menu_a_filter_sees_enter_as_a_press_of_the_focused_button_and_the_focus_keys_as_pressing_none()
+    {
+        var t = Rig.Start(Fixture.Menu);
+        var seen = new List<string>();
+        t.Path.AddFilter(new TestFilter(p =>
+        {
+            seen.Add($"{p.Key}:{p.Keys.Count}:{p.Target?.Name}");
+            return InputVerdict.Pass;
+        }));
+
+        t.Key("Down", true);
+        t.Key("Down", false);
+        t.Key("Enter", true);
+        t.Key("Enter", false);
+        t.Key("A", true);
+        t.Key("A", false);
+        Assert.Equal(["Down:0:", "Enter:0:first", "A:1:"], seen);
+        Assert.Equal(["first down", "first up", "arc down", "arc up"], t.Take());
+    }
+
+    private sealed class TestFilter(Func<InputPress, InputVerdict> verdict) : IInputFilter
+    {
+        public InputVerdict Filter(in InputPress press) => verdict(press);
+    }
+
     private sealed class Rig
     {
         private readonly List<string> log;
