@@ -94,8 +94,9 @@ internal static class GameLaunch
         var settings = SettingsFile.Load(settingsPath, static warning => Console.Error.WriteLine($"draxomel: {MessageText.Escape(warning)}"), out var settingsWritable)
             .OverriddenBy(options);
 
-        // Headless there is no one to close an interstitial, so none is put up.
-        var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && !options.Headless);
+        // Headless there is no one to close an interstitial, so none is put up, unless --ads on asks
+        // for it: then a script's keys close it, as a player's would.
+        var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && (!options.Headless || options.Ads == true));
         var shareSheet = options.Headless ? null : new ClipboardShareSheet();
 
         // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
@@ -209,10 +210,36 @@ internal static class GameLaunch
     }
 
     /// <summary>The flow around the rules, the same for both hosts: its parts, in the order they take input.</summary>
-    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays)
+    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, HouseAdClient ads, FirstRunHelp help)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
+        shell.Add(help);
+        shell.Add(new LockedCardNotice());
+        shell.Input.AddCapture(InterstitialOf(ads, help));
         return shell;
+    }
+
+    /// <summary>The house card of a run, one for both hosts' stacks and the input path.</summary>
+    private static InterstitialCard InterstitialOf(HouseAdClient ads, FirstRunHelp help) =>
+        ads.Card ??= new InterstitialCard(ads, () => help.LastAttacks is { } keys ? "Your keys last round:   " + keys : null);
+
+    /// <summary>
+    /// The first-run hints, shown while the settings do not yet say they were. Only a run the player
+    /// plays in the window keeps the flag: a headless run or one that ends itself writes no settings.
+    /// </summary>
+    private static FirstRunHelp HelpOf(LaunchOptions options, DesktopSettings settings, (string? Path, bool Writable) settingsFile)
+    {
+        var keeps = !options.Headless && options.Frames <= 0 && options.ScreenshotFile is null && options.ReplayFile is null
+            && settingsFile is { Path: { } path, Writable: true };
+        return new FirstRunHelp(settings.HelpShown, keeps ? () => KeepHelpShown(settingsFile.Path!) : null);
+    }
+
+    private static void KeepHelpShown(string path)
+    {
+        if (SettingsWriter.Update(path, [new("helpShown", "true")]) is { } problem)
+        {
+            Console.Error.WriteLine($"draxomel: {MessageText.Escape($"the settings file {path} is left as it is ({problem}), so the first round's hints will show again.")}");
+        }
     }
 
     private static int Play(
@@ -228,7 +255,7 @@ internal static class GameLaunch
     {
         var (ads, shareSheet) = platform;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
-        var shell = BuildShell(session, overlays);
+        var shell = BuildShell(session, overlays, ads, HelpOf(options, settings, settingsFile));
         if (options.Headless)
         {
             // No real time headless: a step stands for 1/50 s of the ad client's clock, so a run repeats.
@@ -248,7 +275,7 @@ internal static class GameLaunch
                 overlays.Add(new WindowNotice(SecondGameNotice));
             }
 
-            overlays.Add(new InterstitialCard(ads));
+            overlays.Add(ads.Card!);
             if (shareSheet is not null)
             {
                 overlays.Add(shareSheet.Notice);
@@ -256,7 +283,14 @@ internal static class GameLaunch
 
             // A script's keys take the window's way in, guards and all; a replay's inputs are delivered as recorded.
             driver.FrameEnded += () => shell.Frame(1.0 / Runtime.TicksPerSecond);
-            new HeadlessHost(driver, replay is null ? script : null, replay is null ? shell.Input : null).Run(options.Ticks);
+            var host = new HeadlessHost(driver, replay is null ? script : null, replay is null ? shell.Input : null) { Holds = () => ads.Showing };
+            host.Held += () =>
+            {
+                // The card's clock runs while it holds the game, as the window's real time does.
+                ads.Advance(1.0 / Runtime.TicksPerSecond);
+                shell.Frame(1.0 / Runtime.TicksPerSecond);
+            };
+            host.Run(options.Ticks);
             return ExitCodes.Ok;
         }
 

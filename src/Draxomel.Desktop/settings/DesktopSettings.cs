@@ -24,7 +24,7 @@ internal sealed record DesktopSettings
     public double AdReadySeconds { get; init; } = 3;
 
     /// <summary>Seconds an interstitial shows before its close button appears.</summary>
-    public double AdCloseSeconds { get; init; } = 3;
+    public double AdCloseSeconds { get; init; } = 1;
 
     /// <summary>Loudness of the sound effects, 0 (silent) to 1.</summary>
     public double Volume { get; init; } = 0.8;
@@ -44,6 +44,9 @@ internal sealed record DesktopSettings
 
     /// <summary>Borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>The first round's hints have shown: the game sets it, and they show no more.</summary>
+    public bool HelpShown { get; init; }
 
     /// <summary>The settings the game logic reads.</summary>
     public GameSettings ForGame() => new() { StoreLink = StoreLink, InterstitialId = AdUnit };

@@ -17,7 +17,7 @@ internal static class SettingsFile
     public static readonly IReadOnlyList<string> Keys =
     [
         "storeLink", "adUnit", "ads", "adReadySeconds", "adCloseSeconds",
-        "volume", "pauseOnFocusLoss", "windowX", "windowY", "windowWidth", "windowHeight", "fullscreen",
+        "volume", "pauseOnFocusLoss", "windowX", "windowY", "windowWidth", "windowHeight", "fullscreen", "helpShown",
     ];
 
     /// <summary>A quarter of the virtual screen each way; the window cannot be made smaller.</summary>
@@ -165,10 +165,12 @@ internal static class SettingsFile
                 return s with { WindowHeight = h };
             case "fullscreen" when OnOff(v) is { } full:
                 return s with { Fullscreen = full };
+            case "helpShown" when OnOff(v) is { } shown:
+                return s with { HelpShown = shown };
             case "volume":
                 warn($"\"volume\" needs a number from 0 to 1, not {v.GetRawText()}; the default is used.");
                 return s;
-            case "pauseOnFocusLoss" or "fullscreen":
+            case "pauseOnFocusLoss" or "fullscreen" or "helpShown":
                 warn($"\"{p.Name}\" needs true or false (or \"on\" or \"off\"), not {v.GetRawText()}; the default is used.");
                 return s;
             case "windowX" or "windowY" or "windowWidth" or "windowHeight":

@@ -22,4 +22,13 @@ public enum OverlayKind
 
     /// <summary>The frame round the focused button.</summary>
     FocusFrame,
+
+    /// <summary>The first round's hints: how to run, jump and attack, and where the controls are.</summary>
+    Hints,
+
+    /// <summary>The small "F1 Controls" in a corner of every round.</summary>
+    ControlsCorner,
+
+    /// <summary>Why a character card did nothing: the experience it needs.</summary>
+    LockedNotice,
 }
