@@ -55,7 +55,7 @@ internal static class CommandLine
           --ad-ready-seconds S    [adReadySeconds] from a load request to a ready
                                   interstitial (default 3; headless, 50 steps a second)
           --ad-close-seconds S    [adCloseSeconds] before an interstitial's close button
-                                  appears (default 3)
+                                  appears (default 1)
           --volume V              [volume] loudness of the sound effects, 0 to 1 (default 0.8)
           --pause-on-focus-loss on|off
                                   [pauseOnFocusLoss] stand the game still while the window
@@ -65,6 +65,8 @@ internal static class CommandLine
                                   (default: where the desktop puts it)
           --fullscreen / --windowed
                                   [fullscreen] start in borderless fullscreen, or not (default off)
+          --help-shown on|off     [helpShown] the first round's hints have shown (default off;
+                                  the game sets it once they have, in the window)
         The window keys are written back to the file when the window is moved, resized or
         switched to fullscreen and when it closes (never into a file that could not be read).
 
@@ -118,6 +120,7 @@ internal static class CommandLine
                 "--ad-close-seconds" => o with { AdCloseSeconds = Seconds(a, Next()) },
                 "--volume" => o with { Volume = SettingsFile.Volume(Next()) ?? throw new ArgumentException("--volume needs a number from 0 to 1.") },
                 "--pause-on-focus-loss" => o with { PauseOnFocusLoss = OnOff(a, Next()) },
+                "--help-shown" => o with { HelpShown = OnOff(a, Next()) },
                 "--window-size" => WindowSize(o, Next()),
                 "--window-pos" => WindowPosition(o, Next()),
                 _ => throw new ArgumentException($"Unknown option {a}. See --help."),

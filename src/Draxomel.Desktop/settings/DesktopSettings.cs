@@ -66,5 +66,6 @@ internal sealed record DesktopSettings
         WindowWidth = options.WindowWidth ?? WindowWidth,
         WindowHeight = options.WindowHeight ?? WindowHeight,
         Fullscreen = options.Fullscreen ?? Fullscreen,
+        HelpShown = options.HelpShown ?? HelpShown,
     };
 }
