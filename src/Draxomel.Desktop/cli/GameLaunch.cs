@@ -221,7 +221,7 @@ internal static class GameLaunch
 
     /// <summary>The house card of a run, one for both hosts' stacks and the input path.</summary>
     private static InterstitialCard InterstitialOf(HouseAdClient ads, FirstRunHelp help) =>
-        ads.Card ??= new InterstitialCard(ads, () => help.LastAttacks is { } keys ? "Your keys last round:   " + keys : null);
+        ads.Card ??= new InterstitialCard(ads, help.CardLine);
 
     /// <summary>
     /// The first-run hints, shown while the settings do not yet say they were. Only a run the player

@@ -54,6 +54,10 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
         ("def", ShotKind.Defence, "shield (200 fever)"),
     ];
 
+    // The characters of the main menu's cards, in their order there.
+    private static readonly string[] MenuCharacters =
+        [ObjectNames.Kazo1, ObjectNames.Sylvane, ObjectNames.Brix, ObjectNames.Tovrel, ObjectNames.Lumo, ObjectNames.Hopla, ObjectNames.Pyrax, ObjectNames.Garrow];
+
     private readonly Hint[] hints = [new(Line.Run), new(Line.Jump), new(Line.Attacks), new(Line.Form), new(Line.Controls)];
     private readonly Overlay strip = new(OverlayKind.Hints, holdsGame: false);
     private readonly Overlay corner = new(OverlayKind.ControlsCorner, holdsGame: false);
@@ -67,6 +71,7 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
     private double shownFor;
     private (string, string, string, bool) attackKinds;
     private string runText = "";
+    private int cardLines;
     private string jumpText = "";
 
     /// <param name="helpShown">The strip was shown in an earlier run: only the corner shows.</param>
@@ -182,15 +187,30 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
     }
 
     /// <summary>What the attack keys do for <paramref name="user"/>, from the kinds its buttons are bound to.</summary>
-    public static string AttackText(game_user user, ControlBindings bindings)
+    public static string AttackText(game_user user, ControlBindings bindings) =>
+        game_user.finalMode ? "1 to 5: the five weapons" : AttackText(user.atk_type_1, user.atk_type_2, user.atk_type_3, user.buttonAtk3, bindings);
+
+    public static string AttackText(string? kind1, string? kind2, string? kind3, bool third, ControlBindings bindings)
     {
-        if (game_user.finalMode)
+        var text = $"{KeyOf(bindings, ObjectNames.Atk1)}: {Does(kind1)}   {KeyOf(bindings, ObjectNames.Atk2)}: {Does(kind2)}";
+        return third ? $"{text}   {KeyOf(bindings, ObjectNames.Atk3)}: {Does(kind3)}" : text;
+    }
+
+    /// <summary>
+    /// A line for the house card: the keys of the character played last, or, before any round, of
+    /// one of the menu's characters in turn, from the rules' roster.
+    /// </summary>
+    public string CardLine()
+    {
+        if (LastAttacks is { } last)
         {
-            return "1 to 5: the five weapons";
+            return "Your keys last round:   " + last;
         }
 
-        var text = $"{KeyOf(bindings, ObjectNames.Atk1)}: {Does(user.atk_type_1)}   {KeyOf(bindings, ObjectNames.Atk2)}: {Does(user.atk_type_2)}";
-        return user.buttonAtk3 ? $"{text}   {KeyOf(bindings, ObjectNames.Atk3)}: {Does(user.atk_type_3)}" : text;
+        var key = MenuCharacters[cardLines++ % MenuCharacters.Length];
+        return game_user.AttacksOf(key) is { } a
+            ? $"{char.ToUpperInvariant(key[0])}{key[1..].TrimEnd('1')}:   {AttackText(a.Atk1, a.Atk2, a.Atk3, a.ThirdShown, bindings)}"
+            : "";
     }
 
     /// <summary>The line the form button earns: null while the gauge does not allow it.</summary>
@@ -204,7 +224,7 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
         return user.user_fever < FormReadyFever ? null : user.ch_char_bool ? FormReady : SpecialReady;
     }
 
-    private static string Does(string kind)
+    private static string Does(string? kind)
     {
         foreach (var a in Attacks)
         {
@@ -214,7 +234,7 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
             }
         }
 
-        return kind;
+        return kind ?? "-";
     }
 
     private static string KeyOf(ControlBindings bindings, string button) =>

@@ -104,6 +104,9 @@ public sealed class NewcomerFlowTests : IDisposable
         var opened = Card(Run(CardOpens, ToRampageMenu, Ads));
         Assert.Contains("Close in 1", opened.Texts);
         Assert.Contains(opened.Texts, static t => t.StartsWith("Tip: ", StringComparison.Ordinal));
+
+        // No round was played yet: the first character of the menu and its keys, from the roster.
+        Assert.Contains("Kazo:   J: shot   K: kick", opened.Texts);
         Assert.Empty(opened.Buttons);
 
         // Enter goes down before the button and is held past it: the card stays, its button there.
