@@ -50,8 +50,9 @@ internal static class CommandLine
           --store-link URL        [storeLink] the store page at the end of a shared score
                                   (default https://store.example/draxomel)
           --ad-unit ID            [adUnit] the ad unit interstitials are loaded for (default "")
-          --ads on|off            [ads] show interstitials (default on); off, they are
-                                  still loaded and used up as the game asks, but not shown
+          --ads on|off            [ads] show interstitials (default on; headless only when
+                                  given); off, they are still loaded and used up as the
+                                  game asks, but not shown
           --ad-ready-seconds S    [adReadySeconds] from a load request to a ready
                                   interstitial (default 3; headless, 50 steps a second)
           --ad-close-seconds S    [adCloseSeconds] before an interstitial's close button

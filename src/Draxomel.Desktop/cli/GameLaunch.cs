@@ -229,9 +229,13 @@ internal static class GameLaunch
     /// </summary>
     private static FirstRunHelp HelpOf(LaunchOptions options, DesktopSettings settings, (string? Path, bool Writable) settingsFile)
     {
-        var keeps = !options.Headless && options.Frames <= 0 && options.ScreenshotFile is null && options.ReplayFile is null
-            && settingsFile is { Path: { } path, Writable: true };
-        return new FirstRunHelp(settings.HelpShown, keeps ? () => KeepHelpShown(settingsFile.Path!) : null);
+        if (options.Headless || options.Frames > 0 || options.ScreenshotFile is not null || options.ReplayFile is not null
+            || settingsFile is not { Path: { } path, Writable: true })
+        {
+            return new FirstRunHelp(settings.HelpShown);
+        }
+
+        return new FirstRunHelp(settings.HelpShown, () => KeepHelpShown(path));
     }
 
     private static void KeepHelpShown(string path)

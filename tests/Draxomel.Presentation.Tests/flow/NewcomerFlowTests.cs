@@ -49,6 +49,20 @@ public sealed class NewcomerFlowTests : IDisposable
         Assert.Equal(first.GetProperty("hash").GetString(), again.GetProperty("hash").GetString());
     }
 
+    public static TheoryData<string[], string> Characters => new()
+    {
+        // The kinds the roster binds to each button, the third only where it shows.
+        { ["--mode", "normal", "--char", "garrow", "--scene", "2"], "J: big shot   K: kick   L: shield (200 fever)" },
+        { ["--mode", "normal", "--char", "tovrel", "--scene", "3"], "J: shot   K: big shot" },
+        { ["--mode", "rampage"], "J: shot   K: big shot" },
+        { ["--mode", "final"], "1 to 5: the five weapons" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void The_attack_hint_says_what_this_characters_keys_fire(string[] start, string attacks) =>
+        Assert.Contains(attacks, Texts(Run(100, null, start), "Hints")!);
+
     [Fact]
     public void A_hint_goes_once_the_player_has_done_it_and_the_others_stay()
     {
