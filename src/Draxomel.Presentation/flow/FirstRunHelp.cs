@@ -108,7 +108,7 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
         bindings = shell.Runtime.Services.Get<ControlBindings>() ?? ControlBindings.Empty;
         runText = $"Tap {Keys(ObjectNames.Left)} or {Keys(ObjectNames.Right)} once: you keep running until you turn or meet a wall";
         jumpText = $"{Keys(ObjectNames.Jump)}: jump (you land on the platforms)";
-        shell.Overlays.Add(Strip).Add(Corner);
+        shell.Overlays.AddBelow(Strip).AddBelow(Corner);
         shell.Signals?.Listen(this);
         shell.Runtime.SceneLoaded += Entered;
         if (shell.Runtime.HasScene)

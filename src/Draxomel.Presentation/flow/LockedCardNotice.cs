@@ -36,7 +36,7 @@ public sealed class LockedCardNotice : IShellPart, IGameSignalListener, IOverlay
     public void Attach(PlayerShell shell)
     {
         this.shell = shell;
-        shell.Overlays.Add(this);
+        shell.Overlays.AddBelow(this);
         shell.Signals?.Listen(this);
         shell.Runtime.SceneLoaded += _ => left = 0;
     }

@@ -70,6 +70,12 @@ public sealed class NewcomerFlowTests : IDisposable
         Assert.DoesNotContain(hints, t => t.StartsWith("Tap ", StringComparison.Ordinal));
         Assert.DoesNotContain(hints, t => t.Contains("jump", StringComparison.Ordinal));
         Assert.Contains("J: shot   K: kick", hints);
+
+        // Whatever is left goes after its time; the corner stays (an arc round outlasts it).
+        Assert.NotNull(Texts(Run(1200, null, "--mode", "arc"), "Hints"));
+        var late = Run(1400, null, "--mode", "arc");
+        Assert.Null(Texts(late, "Hints"));
+        Assert.Equal(["F1 Controls"], Texts(late, "ControlsCorner")!);
     }
 
     public static TheoryData<string, string, int, string?> Cards => new()
