@@ -54,12 +54,13 @@ internal static class CommandLine
           --store-link URL        [storeLink] the store page at the end of a shared score
                                   (default https://store.example/draxomel)
           --ad-unit ID            [adUnit] the ad unit interstitials are loaded for (default "")
-          --ads on|off            [ads] show interstitials (default on); off, they are
-                                  still loaded and used up as the game asks, but not shown
+          --ads on|off            [ads] show interstitials (default on; headless only when
+                                  given); off, they are still loaded and used up as the
+                                  game asks, but not shown
           --ad-ready-seconds S    [adReadySeconds] from a load request to a ready
                                   interstitial (default 3; headless, 50 steps a second)
           --ad-close-seconds S    [adCloseSeconds] before an interstitial's close button
-                                  appears (default 3)
+                                  appears (default 1)
           --volume V              [volume] loudness of the sound effects, 0 to 1 (default 0.8)
           --pause-on-focus-loss on|off
                                   [pauseOnFocusLoss] stand the game still while the window
@@ -75,6 +76,8 @@ internal static class CommandLine
           --hit-flashes on|off    [hitFlashes] flash what a hit lands on (default on)
           --keys NAME:KEY+KEY,... [keys] the keys that press these buttons instead of their own
           --pad NAME:BUTTON,...   [pad] the pad buttons that press these buttons instead
+          --help-shown on|off     [helpShown] the first round's hints have shown (default off;
+                                  the game sets it once they have, in the window)
         The window keys are written back to the file when the window is moved, resized or
         switched to fullscreen and when it closes (never into a file that could not be read).
 
@@ -129,6 +132,7 @@ internal static class CommandLine
                 "--ad-close-seconds" => o with { AdCloseSeconds = Seconds(a, Next()) },
                 "--volume" => o with { Volume = SettingsFile.Volume(Next()) ?? throw new ArgumentException("--volume needs a number from 0 to 1.") },
                 "--pause-on-focus-loss" => o with { PauseOnFocusLoss = OnOff(a, Next()) },
+                "--help-shown" => o with { HelpShown = OnOff(a, Next()) },
                 "--window-size" => WindowSize(o, Next()),
                 "--muted" => o with { Muted = OnOff(a, Next()) },
                 "--window-scale" => WindowScale(o, Next()),

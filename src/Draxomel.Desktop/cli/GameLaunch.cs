@@ -95,8 +95,9 @@ internal static class GameLaunch
         var settings = SettingsFile.Load(settingsPath, static warning => Console.Error.WriteLine($"draxomel: {MessageText.Escape(warning)}"), out var settingsWritable)
             .OverriddenBy(options);
 
-        // Headless there is no one to close an interstitial, so none is put up.
-        var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && !options.Headless);
+        // Headless there is no one to close an interstitial, so none is put up, unless --ads on asks
+        // for it: then a script's keys close it, as a player's would.
+        var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && (!options.Headless || options.Ads == true));
         var shareSheet = options.Headless ? null : new ClipboardShareSheet();
 
         // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
@@ -229,9 +230,12 @@ internal static class GameLaunch
     }
 
     /// <summary>The flow around the rules, the same for both hosts: its parts, in the order they take input.</summary>
-    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, SettingsScreen settingsScreen, AttractMode? attract)
+    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, HouseAdClient ads, FirstRunHelp help, SettingsScreen settingsScreen, AttractMode? attract)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
+
+        // The house card covers everything and holds the game: while it shows, it takes the input first.
+        shell.Input.AddCapture(InterstitialOf(ads, help));
         shell.Add(settingsScreen);
         var confirmation = new Confirmation();
         var pauseMenu = new PauseMenu(confirmation);
@@ -242,6 +246,8 @@ internal static class GameLaunch
             shell.Add(attract);
         }
 
+        shell.Add(help);
+        shell.Add(new LockedCardNotice());
         return shell;
     }
 
@@ -297,6 +303,33 @@ internal static class GameLaunch
         return driver;
     }
 
+    /// <summary>The house card of a run, one for both hosts' stacks and the input path.</summary>
+    private static InterstitialCard InterstitialOf(HouseAdClient ads, FirstRunHelp help) =>
+        ads.Card ??= new InterstitialCard(ads, help.CardLine);
+
+    /// <summary>
+    /// The first-run hints, shown while the settings do not yet say they were. Only a run the player
+    /// plays in the window keeps the flag: a headless run or one that ends itself writes no settings.
+    /// </summary>
+    private static FirstRunHelp HelpOf(LaunchOptions options, DesktopSettings settings, (string? Path, bool Writable) settingsFile)
+    {
+        if (options.Headless || options.Frames > 0 || options.ScreenshotFile is not null || options.ReplayFile is not null
+            || settingsFile is not { Path: { } path, Writable: true })
+        {
+            return new FirstRunHelp(settings.HelpShown);
+        }
+
+        return new FirstRunHelp(settings.HelpShown, () => KeepHelpShown(path));
+    }
+
+    private static void KeepHelpShown(string path)
+    {
+        if (SettingsWriter.Update(path, [new("helpShown", "true")]) is { } problem)
+        {
+            Console.Error.WriteLine($"draxomel: {MessageText.Escape($"the settings file {path} is left as it is ({problem}), so the first round's hints will show again.")}");
+        }
+    }
+
     private static int Play(
         LaunchOptions options,
         GameSession session,
@@ -311,7 +344,7 @@ internal static class GameLaunch
         var (ads, shareSheet) = platform;
         var (overlays, settingsScreen, attract) = flow;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
-        var shell = BuildShell(session, overlays, settingsScreen, attract);
+        var shell = BuildShell(session, overlays, ads, HelpOf(options, settings, settingsFile), settingsScreen, attract);
         if (attract is not null)
         {
             driver.StandIn = attract.NextFrame;
@@ -336,7 +369,7 @@ internal static class GameLaunch
                 overlays.Add(new WindowNotice(SecondGameNotice));
             }
 
-            overlays.Add(new InterstitialCard(ads));
+            overlays.Add(ads.Card!);
             if (shareSheet is not null)
             {
                 overlays.Add(shareSheet.Notice);
@@ -344,8 +377,11 @@ internal static class GameLaunch
 
             // A script's keys take the window's way in, guards and all; a replay's inputs are delivered as recorded.
             // The shell's clock runs every step, as the window's runs every frame, whatever plays.
-            var host = new HeadlessHost(driver, replay is null ? script : null, replay is null ? shell.Input : null);
+            var host = new HeadlessHost(driver, replay is null ? script : null, replay is null ? shell.Input : null) { Holds = () => ads.Showing };
             host.Stepped += () => shell.Frame(1.0 / Runtime.TicksPerSecond);
+
+            // The card's clock runs while it holds the game, as the window's real time does.
+            host.Held += () => ads.Advance(1.0 / Runtime.TicksPerSecond);
             host.Run(options.Ticks);
             return ExitCodes.Ok;
         }

@@ -68,6 +68,8 @@ internal sealed record LaunchOptions
 
     public bool? PauseOnFocusLoss { get; init; }
 
+    public bool? HelpShown { get; init; }
+
     public int? WindowX { get; init; }
 
     public int? WindowY { get; init; }

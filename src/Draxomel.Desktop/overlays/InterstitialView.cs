@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Draxomel.Desktop;
 
 /// <summary>
-/// What of the house interstitial is the window's own: the game's pictures on its card, and the
-/// keys and clicks that close it (see <see cref="InterstitialCard"/> for its layout).
+/// What of the house interstitial is the window's own: the game's pictures on its card (see
+/// <see cref="InterstitialCard"/> for its layout and the keys and clicks that close it).
 /// </summary>
 internal sealed class InterstitialView
 {
@@ -16,57 +16,10 @@ internal sealed class InterstitialView
     private static readonly string[] Portraits = ["char_1", "char_3", "char_4", "char_5", "char_6", "char_14", "char_16", "char_24"];
 
     private readonly Resources resources;
-    private bool pressedOnClose;
 
     public InterstitialView(Resources resources)
     {
         this.resources = resources;
-    }
-
-    private static Rectangle CloseBox => new(InterstitialCard.CloseBox.X, InterstitialCard.CloseBox.Y, InterstitialCard.CloseBox.Width, InterstitialCard.CloseBox.Height);
-
-    /// <summary>
-    /// Reads this frame's keys and mouse for the interstitial: Enter or Esc, or a click that goes
-    /// down and up on the close button, closes it once the button is there.
-    /// </summary>
-    public void HandleInput(HouseAdClient ad, Letterbox box, Action toggleFullscreen)
-    {
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            var key = (KeyboardKey)code;
-            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt))
-            {
-                toggleFullscreen();
-            }
-            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Escape)
-            {
-                ad.Close();
-            }
-        }
-
-        var pointer = box.ToVirtual(Raylib.GetMousePosition());
-        var overClose = ad.Closable && Raylib.CheckCollisionPointRec(pointer, CloseBox);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            pressedOnClose = overClose;
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            // Closing on the way up leaves no button held for the game to see when it wakes.
-            if (pressedOnClose && overClose)
-            {
-                ad.Close();
-            }
-
-            pressedOnClose = false;
-        }
-
-        if (!ad.Showing)
-        {
-            pressedOnClose = false;
-        }
     }
 
     /// <summary>The card's pictures, under the texts the card lays out.</summary>

@@ -40,6 +40,9 @@ internal sealed class HouseAdClient : IAdClient, IInterstitialAd
         set => canShow = value;
     }
 
+    /// <summary>The card that shows the interstitial, over the game and in the input path.</summary>
+    public InterstitialCard? Card { get; set; }
+
     /// <summary>The ad unit of the last load request.</summary>
     public string Unit { get; private set; } = "";
 

@@ -25,7 +25,7 @@ internal sealed record DesktopSettings
     public double AdReadySeconds { get; init; } = 3;
 
     /// <summary>Seconds an interstitial shows before its close button appears.</summary>
-    public double AdCloseSeconds { get; init; } = 3;
+    public double AdCloseSeconds { get; init; } = 1;
 
     /// <summary>Loudness of the sound effects, 0 (silent) to 1.</summary>
     public double Volume { get; init; } = 0.8;
@@ -74,6 +74,9 @@ internal sealed record DesktopSettings
         Remaps = Remaps,
     };
 
+    /// <summary>The first round's hints have shown: the game sets it, and they show no more.</summary>
+    public bool HelpShown { get; init; }
+
     /// <summary>The settings the game logic reads.</summary>
     public GameSettings ForGame() => new() { StoreLink = StoreLink, InterstitialId = AdUnit };
 
@@ -97,5 +100,6 @@ internal sealed record DesktopSettings
         ScreenShake = options.ScreenShake ?? ScreenShake,
         HitFlashes = options.HitFlashes ?? HitFlashes,
         Remaps = options.Keys is null && options.Pad is null ? Remaps : new KeyRemaps(options.Keys ?? [.. Remaps.Keys], options.Pad ?? [.. Remaps.Pad]),
+        HelpShown = options.HelpShown ?? HelpShown,
     };
 }

@@ -19,7 +19,7 @@ internal static class SettingsFile
     [
         "storeLink", "adUnit", "ads", "adReadySeconds", "adCloseSeconds",
         "volume", "pauseOnFocusLoss", "windowX", "windowY", "windowWidth", "windowHeight", "fullscreen",
-        "muted", "windowScale", "screenShake", "hitFlashes", "keys", "pad",
+        "muted", "windowScale", "screenShake", "hitFlashes", "keys", "pad", "helpShown",
     ];
 
     /// <summary>The size a window scale of 1 stands for: half the virtual screen.</summary>
@@ -172,6 +172,8 @@ internal static class SettingsFile
                 return s with { WindowHeight = h };
             case "fullscreen" when OnOff(v) is { } full:
                 return s with { Fullscreen = full };
+            case "helpShown" when OnOff(v) is { } shown:
+                return s with { HelpShown = shown };
             case "muted" when OnOff(v) is { } muted:
                 return s with { Muted = muted };
             case "screenShake" when OnOff(v) is { } shake:
@@ -195,7 +197,7 @@ internal static class SettingsFile
             case "volume":
                 warn($"\"volume\" needs a number from 0 to 1, not {v.GetRawText()}; the default is used.");
                 return s;
-            case "pauseOnFocusLoss" or "fullscreen":
+            case "pauseOnFocusLoss" or "fullscreen" or "helpShown":
                 warn($"\"{p.Name}\" needs true or false (or \"on\" or \"off\"), not {v.GetRawText()}; the default is used.");
                 return s;
             case "windowX" or "windowY" or "windowWidth" or "windowHeight":

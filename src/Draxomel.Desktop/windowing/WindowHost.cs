@@ -20,7 +20,7 @@ namespace Draxomel.Desktop;
 /// <remarks>
 /// A frame: the window's own panels read their input and say whether they hold the game (see
 /// <see cref="WindowComforts"/>); if not, the clocks of the ad client and the share notice run
-/// and a showing interstitial holds the game instead, reading the input itself → the driver's
+/// and a showing interstitial holds the game instead, its card taking the input through the path → the driver's
 /// frame (the devices' input, the ticks real time owes, the frame callbacks) → the sounds and
 /// effects it made → draw (the scene, the keyboard focus, the share notice or the interstitial,
 /// the window's panels) → the driver ends the frame. While a game stands in for the live one (an
@@ -247,12 +247,12 @@ internal sealed class WindowHost : IDisposable
         }
 
         // The bot, as a person would, closes the interstitial once its close button is there.
+        // A player's keys and clicks reach the card through the path, which it captures.
         if (options.BotPlays)
         {
             ads.Close();
         }
 
-        interstitial.HandleInput(ads, box, Raylib.ToggleBorderlessWindowed);
         return true;
     }
 
@@ -280,7 +280,7 @@ internal sealed class WindowHost : IDisposable
         comforts.AddOverlays(overlays, renderer.TextWidth);
         if (options.Ads is { } ads)
         {
-            overlays.Add(new InterstitialCard(ads));
+            overlays.Add(ads.Card ??= new InterstitialCard(ads));
         }
 
         if (options.ShareSheet is { } sheet)

@@ -11,6 +11,7 @@ namespace Draxomel.Engine.Hosting;
 public sealed class HeadlessHost
 {
     private readonly FrameDriver driver;
+    private readonly Action? deliver;
 
     public HeadlessHost(Runtime runtime, InputScript? script = null, IKeyInput? keys = null)
         : this(new FrameDriver(runtime), script, keys)
@@ -34,9 +35,20 @@ public sealed class HeadlessHost
         this.driver = driver;
         if (script is not null)
         {
-            driver.Input += () => script.Deliver(driver.Runtime, Steps, keys);
+            deliver = () => script.Deliver(driver.Runtime, Steps, keys);
+            driver.Input += deliver;
         }
     }
+
+    /// <summary>
+    /// Whether something of the host's own holds the game still this step (a card a script's keys
+    /// close): the step is held as a window's frame is, no tick runs, and the script's input of
+    /// the step is still delivered, to whatever takes it while the game stands still.
+    /// </summary>
+    public Func<bool>? Holds { get; init; }
+
+    /// <summary>Raised after each held step, before <see cref="Stepped"/>: the clocks of what holds the game.</summary>
+    public event Action? Held;
 
     /// <summary>Steps run so far.</summary>
     public long Steps { get; private set; }
@@ -59,13 +71,24 @@ public sealed class HeadlessHost
         var stepCap = maxSteps ?? (maxTicks is long t && driver.Replay is null ? (t * 10) + 1000 : long.MaxValue);
         while (!runtime.QuitRequested && (maxTicks is null || runtime.Tick + driver.StandInTicks < maxTicks) && Steps < stepCap)
         {
-            if (driver.Advance(1.0) == FrameOutcome.Ended)
+            var held = driver.Replay is null && Holds?.Invoke() == true;
+            if (held)
+            {
+                deliver?.Invoke();
+            }
+
+            if (driver.Advance(1.0, held) == FrameOutcome.Ended)
             {
                 return;
             }
 
             driver.EndFrame();
             Steps++;
+            if (held)
+            {
+                Held?.Invoke();
+            }
+
             Stepped?.Invoke();
         }
     }

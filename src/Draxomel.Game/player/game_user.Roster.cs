@@ -24,6 +24,23 @@ public partial class game_user
         new("pyrax_r",  true,  true, "shoot3", "kick",   "shoot2", 180,  200,  250,  60,   true,  2,    "effect_form_change_5", "char_11_effect_run", 5.5f),
     ];
 
+    /// <summary>
+    /// The attack kinds the roster binds to the three buttons of <paramref name="key"/>, and whether
+    /// the third button shows, for those who explain the buttons; null for a key in no row.
+    /// </summary>
+    public static (string? Atk1, string? Atk2, string? Atk3, bool ThirdShown)? AttacksOf(string key)
+    {
+        foreach (var row in Roster)
+        {
+            if (row.Key == key)
+            {
+                return (row.atk_type_1, row.atk_type_2, row.atk_type_3, row.buttonAtk3 == true);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Writes the roster row of <c>char_type</c> into the record; a key in no row writes only the reset.</summary>
     public void setChar()
     {

@@ -14,4 +14,7 @@ public interface IInterstitialAd
 
     /// <summary>The ad unit it was loaded for.</summary>
     string Unit { get; }
+
+    /// <summary>Takes the interstitial down if its close button is there; true when it did.</summary>
+    bool Close();
 }

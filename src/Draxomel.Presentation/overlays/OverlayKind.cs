@@ -37,4 +37,13 @@ public enum OverlayKind
 
     /// <summary>Resume, the controls, the settings and leaving, beside the game's own pause panel.</summary>
     PauseMenu,
+
+    /// <summary>The first round's hints: how to run, jump and attack, and where the controls are.</summary>
+    Hints,
+
+    /// <summary>The small "F1 Controls" in a corner of every round.</summary>
+    ControlsCorner,
+
+    /// <summary>Why a character card did nothing: the experience it needs.</summary>
+    LockedNotice,
 }

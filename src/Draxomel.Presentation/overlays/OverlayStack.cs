@@ -9,12 +9,23 @@ namespace Draxomel.Presentation.Overlays;
 public sealed class OverlayStack
 {
     private readonly List<IOverlayModel> models = [];
+    private readonly List<IOverlayModel> below = [];
     private readonly List<Overlay> showing = [];
 
     /// <summary>Adds a model under the ones added before it.</summary>
     public OverlayStack Add(IOverlayModel model)
     {
         models.Add(model);
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a model under every model added with <see cref="Add"/>, before or after it: a hint or
+    /// a notice over the scene that any panel or card goes over.
+    /// </summary>
+    public OverlayStack AddBelow(IOverlayModel model)
+    {
+        below.Add(model);
         return this;
     }
 
@@ -35,7 +46,17 @@ public sealed class OverlayStack
     {
         showing.Clear();
         HoldsGame = false;
-        foreach (var model in models)
+        var covered = Gather(models);
+        if (!covered)
+        {
+            Gather(below);
+        }
+    }
+
+    /// <returns>Whether an overlay covers the screen: nothing under it shows.</returns>
+    private bool Gather(List<IOverlayModel> list)
+    {
+        foreach (var model in list)
         {
             if (model.Current is not { } overlay || (overlay.HoldsGame && HoldsGame && !overlay.Covers))
             {
@@ -46,8 +67,10 @@ public sealed class OverlayStack
             HoldsGame |= overlay.HoldsGame;
             if (overlay.Covers)
             {
-                break;
+                return true;
             }
         }
+
+        return false;
     }
 }

@@ -24,6 +24,7 @@ public sealed class SettingsTests : IDisposable
         WindowWidth = 1600,
         WindowHeight = 900,
         Fullscreen = true,
+        HelpShown = true,
     };
 
     /// <summary>File text (null: no file), the settings it loads as, and the words of each warning, one entry a warning.</summary>
@@ -37,7 +38,8 @@ public sealed class SettingsTests : IDisposable
             // hand-written, so comments and a trailing comma are fine
             { "storeLink": "https://shop.example/dx", "adUnit": "house/7", "ads": false,
               "adReadySeconds": 0.5, "adCloseSeconds": 10, "volume": 0.3, "pauseOnFocusLoss": "off",
-              "windowX": -1920, "windowY": 24, "windowWidth": 1600, "windowHeight": 900, "fullscreen": true, }
+              "windowX": -1920, "windowY": 24, "windowWidth": 1600, "windowHeight": 900, "fullscreen": true,
+              "helpShown": true, }
             """,
             AllSet,
             []
@@ -115,8 +117,8 @@ public sealed class SettingsTests : IDisposable
             AllSet with { AdUnit = "cli", AdCloseSeconds = 2.5 },
             fromFile.OverriddenBy(CommandLine.Parse(["--ad-unit", "cli", "--ad-close-seconds", "2.5"])));
         Assert.Equal(
-            AllSet with { Volume = 1, PauseOnFocusLoss = true, WindowX = 10, WindowY = -20, WindowWidth = 640, WindowHeight = 360, Fullscreen = false },
-            fromFile.OverriddenBy(CommandLine.Parse(["--volume", "1", "--pause-on-focus-loss", "on", "--window-pos", "10,-20", "--window-size", "640x360", "--windowed"])));
+            AllSet with { Volume = 1, PauseOnFocusLoss = true, WindowX = 10, WindowY = -20, WindowWidth = 640, WindowHeight = 360, Fullscreen = false, HelpShown = false },
+            fromFile.OverriddenBy(CommandLine.Parse(["--volume", "1", "--pause-on-focus-loss", "on", "--window-pos", "10,-20", "--window-size", "640x360", "--windowed", "--help-shown", "off"])));
         Assert.True(Defaults.OverriddenBy(CommandLine.Parse(["--fullscreen"])).Fullscreen);
 
         var game = merged.ForGame();
@@ -229,7 +231,7 @@ public sealed class SettingsTests : IDisposable
         [
             "--store-link", "--ad-unit", "--ads", "--ad-ready-seconds", "--ad-close-seconds", "--volume", "--pause-on-focus-loss",
             "--window-pos", "--window-pos", "--window-size", "--window-size", "--fullscreen",
-            "--muted", "--window-scale", "--screen-shake", "--hit-flashes", "--keys", "--pad",
+            "--muted", "--window-scale", "--screen-shake", "--hit-flashes", "--keys", "--pad", "--help-shown",
         ];
         Assert.Equal(SettingsFile.Keys.Count, options.Length);
         foreach (var (key, option) in SettingsFile.Keys.Zip(options))

@@ -9,6 +9,26 @@ namespace Draxomel.Presentation.Tests;
 public sealed class OverlayStackTests
 {
     [Fact]
+    public void A_notice_added_below_stays_under_panels_added_after_it_and_a_covering_card_hides_it()
+    {
+        var session = GameSession.Start(new GameSessionOptions { Pictures = new PictureGenerator() });
+        var hint = new ShareNotice();
+        var controls = new ControlsPanel(session.Runtime);
+        var ad = new Draxomel.Desktop.HouseAdClient(readySeconds: 0, closeSeconds: 1, canShow: true);
+        var stack = new OverlayStack().AddBelow(hint).Add(controls).Add(new InterstitialCard(ad));
+        hint.Show("Tap once to run");
+        controls.Toggle();
+        stack.Refresh();
+        Assert.Equal([OverlayKind.Controls, OverlayKind.ShareNotice], stack.Showing.Select(o => o.Kind));
+
+        controls.Toggle();
+        ad.Load("");
+        ad.Show();
+        stack.Refresh();
+        Assert.Equal([OverlayKind.Interstitial], stack.Showing.Select(o => o.Kind));
+    }
+
+    [Fact]
     public void Of_two_panels_that_hold_the_game_only_the_topmost_shows_and_the_other_waits()
     {
         var session = GameSession.Start(new GameSessionOptions { Pictures = new PictureGenerator() });
