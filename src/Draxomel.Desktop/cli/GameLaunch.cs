@@ -108,24 +108,25 @@ internal static class GameLaunch
 
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
+        var sessionOptions = new GameSessionOptions
+        {
+            ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
+            Store = store,
+            Seed = seed,
+            StartScene = options.Scene ?? SceneMap.MainMenu,
+            AfterReset = StartMode(options),
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Log = log,
+            Settings = settings.ForGame(),
+            ShareSheet = shareSheet,
+            AdClient = ads,
+            Pictures = new PictureGenerator(),
+        };
         GameSession session;
         try
         {
-            session = GameSession.Start(new GameSessionOptions
-            {
-                ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
-                Store = store,
-                Seed = seed,
-                StartScene = options.Scene ?? SceneMap.MainMenu,
-                AfterReset = StartMode(options),
-                ScreenWidth = options.ScreenWidth,
-                ScreenHeight = options.ScreenHeight,
-                Log = log,
-                Settings = settings.ForGame(),
-                ShareSheet = shareSheet,
-                AdClient = ads,
-                Pictures = new PictureGenerator(),
-            });
+            session = GameSession.Start(sessionOptions);
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
         {
@@ -159,10 +160,12 @@ internal static class GameLaunch
 
         // What shows over the game, for the dump; a window stacks its own panels in it too.
         var overlays = new OverlayStack();
+        var replays = new RunReplays(recorder, crashRecording, options.RecordFile, store is FileKeyValueStore && !savesOff ? DataFolder(options) : null,
+            file => ReplaySession(file, options, sessionOptions));
         var exit = ExitCodes.Ok;
         try
         {
-            exit = Play(options, session, overlays, (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff);
+            exit = Play(options, session, overlays, (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff, replays);
         }
         catch (Exception ex) when (!Debugger.IsAttached)
         {
@@ -209,10 +212,35 @@ internal static class GameLaunch
     }
 
     /// <summary>The flow around the rules, the same for both hosts: its parts, in the order they take input.</summary>
-    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays)
+    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, IReplaySource replays)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
+
+        // Until the results card offers them as buttons, the replay's actions are its keys after a round.
+        var roundActions = new RoundEndKeys();
+        shell.Add(roundActions);
+        shell.Add(new InstantReplay(replays, roundActions));
         return shell;
+    }
+
+    /// <summary>A second session from the run's own recording, as --replay starts one: on a store in memory, with no ads or share sheet.</summary>
+    private static GameSession ReplaySession(ReplayFile file, LaunchOptions options, GameSessionOptions live)
+    {
+        var start = ReplayLaunch.FromRecording(options, file);
+        return GameSession.Start(new GameSessionOptions
+        {
+            ContentFolder = live.ContentFolder,
+            Store = file.StartStore(),
+            Seed = start.Seed ?? 0,
+            StartScene = start.Scene ?? SceneMap.MainMenu,
+            AfterReset = StartMode(start),
+            ScreenWidth = start.ScreenWidth,
+            ScreenHeight = start.ScreenHeight,
+            Log = live.Log,
+            Settings = live.Settings,
+            AdClient = new HouseAdClient(0, 0, canShow: false),
+            Pictures = new PictureGenerator(),
+        });
     }
 
     private static int Play(
@@ -224,11 +252,12 @@ internal static class GameLaunch
         ReplayFile? replay,
         DesktopSettings settings,
         (string? Path, bool Writable) settingsFile,
-        bool savesOff)
+        bool savesOff,
+        IReplaySource replays)
     {
         var (ads, shareSheet) = platform;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
-        var shell = BuildShell(session, overlays);
+        var shell = BuildShell(session, overlays, replays);
         if (options.Headless)
         {
             // No real time headless: a step stands for 1/50 s of the ad client's clock, so a run repeats.

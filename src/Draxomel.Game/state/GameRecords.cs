@@ -25,6 +25,39 @@ public static class GameRecords
         menu_display.prev_final_score = 0;
     }
 
+    /// <summary>
+    /// Puts every record back as <see cref="Snapshot"/> took it: a second session in the same
+    /// process (a replay watched beside the live game) plays on its own records and hands the
+    /// live ones back.
+    /// </summary>
+    public static void Restore(IReadOnlyList<KeyValuePair<string, object>> records)
+    {
+        foreach (var (name, value) in records)
+        {
+            switch (name)
+            {
+                case nameof(SaveVar.user_best): SaveVar.user_best = (int)value; break;
+                case nameof(SaveVar.rampage_best): SaveVar.rampage_best = (int)value; break;
+                case nameof(SaveVar.arc_best): SaveVar.arc_best = (int)value; break;
+                case nameof(SaveVar.final_best): SaveVar.final_best = (int)value; break;
+                case nameof(SaveVar.user_exp): SaveVar.user_exp = (int)value; break;
+                case nameof(SaveVar.current_ver): SaveVar.current_ver = (string)value; break;
+                case nameof(SaveVar.AppShown): SaveVar.AppShown = (bool)value; break;
+                case nameof(game_user.ini_char): game_user.ini_char = (string)value; break;
+                case nameof(game_user.rampageMode): game_user.rampageMode = (bool)value; break;
+                case nameof(game_user.arcMode): game_user.arcMode = (bool)value; break;
+                case nameof(game_user.finalMode): game_user.finalMode = (bool)value; break;
+                case nameof(game_user.user_max_hp): game_user.user_max_hp = (int)value; break;
+                case nameof(game_user.kazo1_sa_bool): game_user.kazo1_sa_bool = (bool)value; break;
+                case nameof(menu_display.prev_score): menu_display.prev_score = (int)value; break;
+                case nameof(menu_display.prev_rampage_score): menu_display.prev_rampage_score = (int)value; break;
+                case nameof(menu_display.prev_arc_score): menu_display.prev_arc_score = (int)value; break;
+                case nameof(menu_display.prev_final_score): menu_display.prev_final_score = (int)value; break;
+                default: throw new ArgumentException($"No record is named {name}.", nameof(records));
+            }
+        }
+    }
+
     /// <summary>Every record by its field name, saved ones first.</summary>
     public static IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
     [

@@ -22,4 +22,7 @@ public enum OverlayKind
 
     /// <summary>The frame round the focused button.</summary>
     FocusFrame,
+
+    /// <summary>The strip along a watched replay: its speed, whether it is paused, its keys.</summary>
+    Replay,
 }
