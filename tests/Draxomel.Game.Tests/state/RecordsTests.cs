@@ -27,6 +27,24 @@ public sealed class RecordsTests
     }
 
     [Fact]
+    public void Restore_puts_back_every_record_a_snapshot_took()
+    {
+        GameRecords.Reset();
+        SaveVar.user_best = 12;
+        SaveVar.current_ver = "1.2";
+        game_user.rampageMode = true;
+        game_user.user_max_hp = 350;
+        menu_display.prev_arc_score = 8;
+        var taken = GameRecords.Snapshot();
+
+        GameRecords.Reset();
+        GameRecords.Restore(taken);
+
+        Assert.Equal(taken, GameRecords.Snapshot());
+        Assert.Throws<ArgumentException>(() => GameRecords.Restore([new("no_such_record", 1)]));
+    }
+
+    [Fact]
     public void Records_survive_scene_loads()
     {
         var session = Sessions.Start();
