@@ -52,6 +52,8 @@ internal sealed class WindowHost : IDisposable
     private readonly Action drawOverlays;
     private Letterbox box;
     private float seconds;
+    private Runtime? shown;
+    private SceneRenderer? shownRenderer;
 
     private WindowHost(FrameDriver driver, WindowOptions options)
     {
@@ -116,6 +118,7 @@ internal sealed class WindowHost : IDisposable
     public void Dispose()
     {
         renderer.Dispose();
+        shownRenderer?.Dispose();
 
         // Before the window goes: the comforts read its last placement.
         comforts.Dispose();
@@ -175,7 +178,16 @@ internal sealed class WindowHost : IDisposable
             }
 
             // Held, the last scene drawn stays as it was, and stays still.
-            renderer.Draw(frame, box, drawOverlays, ran ? juiceView : null);
+            if (ShownRenderer() is { } other)
+            {
+                frame.Build(shown!.Scene);
+                other.Draw(frame, box, drawOverlays);
+            }
+            else
+            {
+                renderer.Draw(frame, box, drawOverlays, ran ? juiceView : null);
+            }
+
             var last = framesToRun > 0 && driver.Frames >= framesToRun;
             var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
             driver.EndFrame();
@@ -186,6 +198,22 @@ internal sealed class WindowHost : IDisposable
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The renderer of the second session the shell shows instead of the live one (a watched
+    /// replay), made when it comes and let go with its textures when it goes; null while the live game shows.
+    /// </summary>
+    private SceneRenderer? ShownRenderer()
+    {
+        if (shell.Showing != shown)
+        {
+            shownRenderer?.Dispose();
+            shown = shell.Showing;
+            shownRenderer = shown is null ? null : new SceneRenderer(shown.Resources);
+        }
+
+        return shownRenderer;
     }
 
     /// <summary>Whether something of the window's holds the game this frame; what holds it has read the frame's input.</summary>
