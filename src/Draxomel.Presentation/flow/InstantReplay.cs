@@ -68,7 +68,7 @@ public sealed class InstantReplay : IShellPart, IGameSignalListener, IInputCaptu
             o.Clear();
             var strip = new ScreenBox(0, FrameBuilder.Height - 44, FrameBuilder.Width, 44);
             o.Add(new OverlayPanel(strip, 0, 1, OverlayInk.Night));
-            var state = w.Paused ? "paused" : w.Fast ? "2×" : "1×";
+            var state = w.Paused ? "paused" : w.Fast ? "2x" : "1x";
             o.Text($"Replay {state}", new Vector2(24, strip.Y + 22), TextSize, OverlayInk.Gold, TextAlign.Left);
             o.Text("Tab: speed   P: pause   Esc: back", new Vector2(FrameBuilder.Width - 24, strip.Y + 22), TextSize, OverlayInk.Ink, TextAlign.Right);
             return o;
