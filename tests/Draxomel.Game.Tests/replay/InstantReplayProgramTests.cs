@@ -115,6 +115,26 @@ public sealed partial class InstantReplayProgramTests : IDisposable
         Assert.Equal(EndOf(alone), EndOf(watched));
     }
 
+    [Theory]
+    [InlineData("C", "StatusNotice", "Replay saved as replay-0001.rec")]
+    [InlineData("V", "Replay", "Replay 1x")]
+    [InlineData("V Tab", "Replay", "Replay 2x")]
+    [InlineData("V Tab 2", "Replay", "Replay 1x")]
+    [InlineData("V P", "Replay", "Replay paused")]
+    [InlineData("V P Space", "Replay", "Replay 1x")]
+    [InlineData("V Escape", "Replay", null)]
+    [InlineData("V Backspace", "Replay", null)]
+    public void The_keys_after_a_round_save_or_watch_and_the_watch_s_keys_set_its_speed_pause_it_and_leave_it(string keys, string kind, string? shows)
+    {
+        var script = string.Concat(keys.Split(' ').Select(static (k, i) => FormattableString.Invariant($"{1400 + (4 * i)} keydown {k}\n{1401 + (4 * i)} keyup {k}\n")));
+        var (_, dump) = Play(Round + script, 1450);
+        var texts = dump.GetProperty("presentation").GetProperty("overlays").EnumerateArray()
+            .Where(o => o.GetProperty("kind").GetString() == kind)
+            .Select(static o => o.GetProperty("texts")[0].GetString())
+            .ToArray();
+        Assert.Equal(shows is null ? [] : [shows], texts);
+    }
+
     [GeneratedRegex(@"the replay is saved in (\S+) \(tick (\d+), hash ([0-9a-f]{16})\)")]
     private static partial Regex SavedLine();
 
