@@ -108,25 +108,24 @@ internal static class GameLaunch
 
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
-        var sessionOptions = new GameSessionOptions
-        {
-            ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
-            Store = store,
-            Seed = seed,
-            StartScene = options.Scene ?? SceneMap.MainMenu,
-            AfterReset = StartMode(options),
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            Log = log,
-            Settings = settings.ForGame(),
-            ShareSheet = shareSheet,
-            AdClient = ads,
-            Pictures = new PictureGenerator(),
-        };
         GameSession session;
         try
         {
-            session = GameSession.Start(sessionOptions);
+            session = GameSession.Start(new GameSessionOptions
+            {
+                ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
+                Store = store,
+                Seed = seed,
+                StartScene = options.Scene ?? SceneMap.MainMenu,
+                AfterReset = StartMode(options),
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
+                Log = log,
+                Settings = settings.ForGame(),
+                ShareSheet = shareSheet,
+                AdClient = ads,
+                Pictures = new PictureGenerator(),
+            });
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
         {
@@ -161,7 +160,7 @@ internal static class GameLaunch
         // What shows over the game, for the dump; a window stacks its own panels in it too.
         var overlays = new OverlayStack();
         var replays = new RunReplays(recorder, crashRecording, options.RecordFile, store is FileKeyValueStore && !savesOff ? DataFolder(options) : null,
-            file => ReplaySession(file, options, sessionOptions));
+            file => ReplaySession(file, options, log, settings));
         var exit = ExitCodes.Ok;
         try
         {
@@ -224,20 +223,20 @@ internal static class GameLaunch
     }
 
     /// <summary>A second session from the run's own recording, as --replay starts one: on a store in memory, with no ads or share sheet.</summary>
-    private static GameSession ReplaySession(ReplayFile file, LaunchOptions options, GameSessionOptions live)
+    private static GameSession ReplaySession(ReplayFile file, LaunchOptions options, EngineLog log, DesktopSettings settings)
     {
         var start = ReplayLaunch.FromRecording(options, file);
         return GameSession.Start(new GameSessionOptions
         {
-            ContentFolder = live.ContentFolder,
+            ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
             Store = file.StartStore(),
             Seed = start.Seed ?? 0,
             StartScene = start.Scene ?? SceneMap.MainMenu,
             AfterReset = StartMode(start),
             ScreenWidth = start.ScreenWidth,
             ScreenHeight = start.ScreenHeight,
-            Log = live.Log,
-            Settings = live.Settings,
+            Log = log,
+            Settings = settings.ForGame(),
             AdClient = new HouseAdClient(0, 0, canShow: false),
             Pictures = new PictureGenerator(),
         });
