@@ -180,10 +180,12 @@ internal static class GameLaunch
         // What shows over the game, for the dump; a window stacks its own panels in it too.
         var overlays = new OverlayStack();
         var attract = AttractFor(options, session, settings);
+        var replays = new RunReplays(recorder, crashRecording, options.RecordFile, store is FileKeyValueStore && !savesOff ? DataFolder(options) : null,
+            file => ReplaySession(file, options, log, settings));
         var exit = ExitCodes.Ok;
         try
         {
-            exit = Play(options, session, (overlays, settingsScreen, attract), (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff);
+            exit = Play(options, session, (overlays, settingsScreen, attract), (ads, shareSheet), script, replay, settings, (settingsPath, settingsWritable), savesOff, replays);
         }
         catch (Exception ex) when (!Debugger.IsAttached)
         {
@@ -230,12 +232,17 @@ internal static class GameLaunch
     }
 
     /// <summary>The flow around the rules, the same for both hosts: its parts, in the order they take input.</summary>
-    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, HouseAdClient ads, FirstRunHelp help, SettingsScreen settingsScreen, AttractMode? attract)
+    private static PlayerShell BuildShell(GameSession session, OverlayStack overlays, HouseAdClient ads, FirstRunHelp help, SettingsScreen settingsScreen, AttractMode? attract, IReplaySource replays)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
 
         // The house card covers everything and holds the game: while it shows, it takes the input first.
         shell.Input.AddCapture(InterstitialOf(ads, help));
+
+        // Until the results card offers them as buttons, the replay's actions are its keys after a round.
+        var roundActions = new RoundEndKeys();
+        shell.Add(roundActions);
+        shell.Add(new InstantReplay(replays, roundActions));
         shell.Add(settingsScreen);
         var confirmation = new Confirmation();
         var pauseMenu = new PauseMenu(confirmation);
@@ -330,6 +337,26 @@ internal static class GameLaunch
         }
     }
 
+    /// <summary>A second session from the run's own recording, as --replay starts one: on a store in memory, with no ads or share sheet.</summary>
+    private static GameSession ReplaySession(ReplayFile file, LaunchOptions options, EngineLog log, DesktopSettings settings)
+    {
+        var start = ReplayLaunch.FromRecording(options, file);
+        return GameSession.Start(new GameSessionOptions
+        {
+            ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
+            Store = file.StartStore(),
+            Seed = start.Seed ?? 0,
+            StartScene = start.Scene ?? SceneMap.MainMenu,
+            AfterReset = StartMode(start),
+            ScreenWidth = start.ScreenWidth,
+            ScreenHeight = start.ScreenHeight,
+            Log = log,
+            Settings = settings.ForGame(),
+            AdClient = new HouseAdClient(0, 0, canShow: false),
+            Pictures = new PictureGenerator(),
+        });
+    }
+
     private static int Play(
         LaunchOptions options,
         GameSession session,
@@ -339,12 +366,13 @@ internal static class GameLaunch
         ReplayFile? replay,
         DesktopSettings settings,
         (string? Path, bool Writable) settingsFile,
-        bool savesOff)
+        bool savesOff,
+        IReplaySource replays)
     {
         var (ads, shareSheet) = platform;
         var (overlays, settingsScreen, attract) = flow;
         var driver = new FrameDriver(session.Runtime, replay is null ? null : new ReplayPlayer(replay));
-        var shell = BuildShell(session, overlays, ads, HelpOf(options, settings, settingsFile), settingsScreen, attract);
+        var shell = BuildShell(session, overlays, ads, HelpOf(options, settings, settingsFile), settingsScreen, attract, replays);
         if (attract is not null)
         {
             driver.StandIn = attract.NextFrame;

@@ -54,7 +54,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Action drawOverlays;
     private Letterbox box;
     private float seconds;
-    private FrameDriver? standIn;
+    private Runtime? standIn;
     private FrameBuilder? standInFrame;
     private SceneRenderer? standInRenderer;
 
@@ -192,10 +192,10 @@ internal sealed class WindowHost : IDisposable
                 juice.Observe(runtime.Scene, seconds);
                 juiceView.Advance(seconds);
             }
-            else if (ran)
+            else if (ran || shell.Showing is not null)
             {
-                // A stand-in is seen, not heard: its sounds and flourishes are the live game's listeners' business.
-                shownFrame.Build(driver.Shown.Runtime.Scene);
+                // Another game is seen, not heard: its sounds and flourishes are the live game's listeners' business.
+                shownFrame.Build(standIn!.Scene);
             }
 
             // Held, the last scene drawn stays as it was, and stays still.
@@ -214,18 +214,19 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Which game this frame shows, and with what: the live one with the window's own builder and
-    /// renderer, or a stand-in with its own, made when it starts and let go (its textures with
-    /// it) when it ends, so a demo never leaves its pictures or traces behind.
+    /// renderer, or another with its own (a replay being watched, else a demo the driver plays in
+    /// the live game's place), made when it comes and let go (its textures with it) when it goes,
+    /// so neither leaves its pictures or traces behind.
     /// </summary>
     private (FrameBuilder Frame, SceneRenderer Renderer, bool Live) Shown()
     {
-        var shown = driver.Shown;
+        var shown = shell.Showing ?? (ReferenceEquals(driver.Shown, driver) ? null : driver.Shown.Runtime);
         if (!ReferenceEquals(shown, standIn))
         {
             standInRenderer?.Dispose();
-            (standIn, standInFrame, standInRenderer) = ReferenceEquals(shown, driver)
+            (standIn, standInFrame, standInRenderer) = shown is null
                 ? (null, null, null)
-                : (shown, new FrameBuilder { Blend = new TickBlend() }, new SceneRenderer(shown.Runtime.Resources));
+                : (shown, new FrameBuilder { Blend = new TickBlend() }, new SceneRenderer(shown.Resources));
         }
 
         return standInFrame is null ? (frame, renderer, true) : (standInFrame, standInRenderer!, false);

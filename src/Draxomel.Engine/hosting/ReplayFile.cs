@@ -201,7 +201,8 @@ public sealed class ReplayFile
         _ => FormattableString.Invariant($"{i.Tick} {i.Frame} key-up {i.Name}"),
     };
 
-    internal static string EndLine(long tick, long frame) => string.Create(CultureInfo.InvariantCulture, $"end {tick} {frame}");
+    /// <summary>The line that closes a recording at that tick and frame: what a copy of a recording still running ends with.</summary>
+    public static string EndLine(long tick, long frame) => string.Create(CultureInfo.InvariantCulture, $"end {tick} {frame}");
 
     private void ReadHeader(string line, Func<string, FormatException> bad)
     {

@@ -50,7 +50,11 @@ public static class GameRecords
         new(nameof(menu_display.prev_final_score), menu_display.prev_final_score),
     ];
 
-    /// <summary>Puts every record back to its value in <paramref name="snapshot"/>, as <see cref="Snapshot"/> took it.</summary>
+    /// <summary>
+    /// Puts every record back to its value in <paramref name="snapshot"/>, as <see cref="Snapshot"/> took it: a
+    /// second session in the same process (a demo, a replay watched beside the live game) plays on its own
+    /// records and hands the live ones back.
+    /// </summary>
     /// <exception cref="ArgumentException">The snapshot names something that is no record.</exception>
     public static void Restore(IReadOnlyList<KeyValuePair<string, object>> snapshot)
     {

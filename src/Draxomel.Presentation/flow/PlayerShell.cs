@@ -49,6 +49,12 @@ public sealed class PlayerShell
 
     public void RequestControls() => ControlsRequested?.Invoke();
 
+    /// <summary>
+    /// A second session's runtime the window draws instead of the live one (a replay being
+    /// watched); null while the live game shows. The live game goes on running either way.
+    /// </summary>
+    public Runtime? Showing { get; set; }
+
     public PlayerShell Add(IShellPart part)
     {
         parts.Add(part);

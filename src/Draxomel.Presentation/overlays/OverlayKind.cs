@@ -46,4 +46,7 @@ public enum OverlayKind
 
     /// <summary>Why a character card did nothing: the experience it needs.</summary>
     LockedNotice,
+
+    /// <summary>The strip along a watched replay: its speed, whether it is paused, its keys.</summary>
+    Replay,
 }
