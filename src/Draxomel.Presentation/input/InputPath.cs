@@ -137,11 +137,11 @@ public sealed class InputPath : IKeyInput
         var id = InputId.Pad(button);
         if (!down)
         {
-            Up(id, (c, d) => PadToCapture(c, keys, d));
+            Up(id, (c, d) => PadToCapture(c, button, keys, d));
             return;
         }
 
-        if (!Down(id) || ToCapture(id, c => PadToCapture(c, keys, true)) || StillHeld(id))
+        if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, keys, true)) || StillHeld(id))
         {
             return;
         }
@@ -159,7 +159,7 @@ public sealed class InputPath : IKeyInput
     public void PadPress(string button, GameObject target)
     {
         var id = InputId.Pad(button);
-        if (!Down(id) || ToCapture(id, static c => c.Key("Enter", true)) || StillHeld(id))
+        if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, ["Enter"], true)) || StillHeld(id))
         {
             return;
         }
@@ -171,10 +171,10 @@ public sealed class InputPath : IKeyInput
     }
 
     /// <summary>A pad button that went down for the pad's own use (moving the focus): held, pressing nothing.</summary>
-    public bool PadHeld(string button) => Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), static _ => { });
+    public bool PadHeld(string button) => Down(InputId.Pad(button)) && !ToCapture(InputId.Pad(button), c => (c as IPadCapture)?.PadButton(button, true));
 
     /// <summary>The pad button went up after <see cref="PadPress"/> or <see cref="PadHeld"/>.</summary>
-    public void PadUp(string button) => Up(InputId.Pad(button), static (_, _) => { });
+    public void PadUp(string button) => Up(InputId.Pad(button), (c, d) => (c as IPadCapture)?.PadButton(button, d));
 
     public void EndInput()
     {
@@ -326,8 +326,14 @@ public sealed class InputPath : IKeyInput
         }
     }
 
-    private static void PadToCapture(IInputCapture capture, IReadOnlyList<string> keys, bool down)
+    private static void PadToCapture(IInputCapture capture, string button, IReadOnlyList<string> keys, bool down)
     {
+        if (capture is IPadCapture pad)
+        {
+            pad.PadButton(button, down);
+            return;
+        }
+
         foreach (var key in keys)
         {
             capture.Key(key, down);
