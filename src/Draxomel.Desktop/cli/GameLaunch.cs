@@ -212,6 +212,7 @@ internal static class GameLaunch
     private static PlayerShell BuildShell(GameSession session, OverlayStack overlays)
     {
         var shell = new PlayerShell(session.Runtime, overlays);
+        shell.Add(new ResultsCard());
         return shell;
     }
 

@@ -22,4 +22,7 @@ public enum OverlayKind
 
     /// <summary>The frame round the focused button.</summary>
     FocusFrame,
+
+    /// <summary>A round's results over the menu that follows it, or the word that a round left kept no score.</summary>
+    Results,
 }
