@@ -113,10 +113,10 @@ internal sealed class ResultsLayout
         {
             var angle = (i * MathF.Tau / Rays) + (since * 0.6f);
             var (sin, cos) = MathF.SinCos(angle);
-            var length = (12 + (10 * MathF.Sin((since * 6) + i))) * pop;
-            var from = at + new Vector2(cos * (HalfWidth + 14) * pop, sin * (HalfHeight + 8) * pop);
-            var to = from + new Vector2(cos * length, sin * length * 0.4f);
-            o.Add(new OverlayRule(from, to, i % 2 == 0 ? 4 : 2, OverlayInk.Gold));
+            var length = (26 + (14 * MathF.Sin((since * 6) + i))) * pop;
+            var from = at + new Vector2(cos * (HalfWidth + 12) * pop, sin * (HalfHeight + 6) * pop);
+            var to = from + new Vector2(cos * length * 1.4f, sin * length * 0.35f);
+            o.Add(new OverlayRule(from, to, i % 2 == 0 ? 5 : 3, OverlayInk.Gold));
         }
 
         o.Text(ResultsCard.NewBestText, at, 40 * pop, OverlayInk.Gold, edge: OverlayInk.DeepNight);
