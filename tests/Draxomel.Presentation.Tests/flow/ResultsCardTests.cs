@@ -96,23 +96,45 @@ public sealed class ResultsCardTests
         Assert.False(rig.Card.Shown);
     }
 
-    [Fact]
-    public void Under_an_interstitial_the_card_waits_and_takes_no_input_and_a_click_beside_its_buttons_dismisses_it()
+    [Theory]
+    [InlineData(OverlayKind.Interstitial)]
+    [InlineData(OverlayKind.Controls)]
+    public void Under_an_interstitial_or_a_panel_that_holds_the_game_the_card_waits_and_takes_no_input(OverlayKind over)
     {
         var ad = new ShowingAd();
-        var rig = Rig.Start(ad);
+        ControlsPanel? controls = null;
+        var rig = Rig.Start(runtime => over == OverlayKind.Interstitial ? new InterstitialCard(ad) : controls = new ControlsPanel(runtime));
         rig.EndRound(score: 0);
-        ad.Showing = true;
+        void Put(bool on)
+        {
+            ad.Showing = on;
+            controls?.Shown = on;
+        }
+
+        Put(true);
         rig.Frames(2);
         Assert.Null(rig.Overlay());
-        Assert.Equal([OverlayKind.Interstitial], rig.Shell.Overlays.Showing.Select(static o => o.Kind));
+        Assert.Equal([over], rig.Shell.Overlays.Showing.Select(static o => o.Kind));
         rig.Tap("Enter");
         Assert.True(rig.Card.Shown);
 
-        ad.Showing = false;
+        // Back on top, a click beside its buttons dismisses it.
+        Put(false);
         rig.Frames(2);
         Assert.NotNull(rig.Overlay());
         rig.Click(new Vector2(20, 20));
+        Assert.False(rig.Card.Shown);
+    }
+
+    [Fact]
+    public void Rounds_only_watched_end_with_no_card()
+    {
+        var rig = Rig.Start();
+        rig.Card.Quiet = true;
+        var user = rig.Runtime.Scene.Find(ObjectNames.User)!.GetComponent<game_user>()!;
+        user.updateHP(100_000, atk_long_bool: true);
+        rig.Frames(10);
+        Assert.Equal(SceneMap.MainMenu, rig.Runtime.Scene.Index);
         Assert.False(rig.Card.Shown);
     }
 
@@ -134,16 +156,16 @@ public sealed class ResultsCardTests
     {
         private readonly List<SoundCue> heard = [];
 
-        private Rig(GameSession session, IInterstitialAd? ad)
+        private Rig(GameSession session, Func<Runtime, IOverlayModel>? under)
         {
             Runtime = session.Runtime;
             Shell = new PlayerShell(Runtime, new OverlayStack()) { Sound = heard.Add };
             Card = new ResultsCard();
             Shell.Add(Card);
-            if (ad is not null)
+            if (under is not null)
             {
-                // Under the card in the stack, as the window stacks it.
-                Shell.Overlays.Add(new InterstitialCard(ad));
+                // Under the card in the stack, as the window stacks its own.
+                Shell.Overlays.Add(under(Runtime));
             }
         }
 
@@ -153,7 +175,7 @@ public sealed class ResultsCardTests
 
         public ResultsCard Card { get; }
 
-        public static Rig Start(IInterstitialAd? ad = null)
+        public static Rig Start(Func<Runtime, IOverlayModel>? under = null)
         {
             var session = GameSession.Start(new GameSessionOptions
             {
@@ -166,7 +188,7 @@ public sealed class ResultsCardTests
                 Seed = 3,
                 Pictures = new PictureGenerator(),
             });
-            var rig = new Rig(session, ad);
+            var rig = new Rig(session, under);
 
             // Past the stage buttons' start cooldown.
             rig.Frames(30);

@@ -20,7 +20,8 @@ namespace Draxomel.Presentation.Flow;
 /// of a round for the rules, only a load of the menu with no <see cref="GameSignalKind.RoundEnd"/>
 /// before it.</para>
 /// <para>Any scene load takes the card away: what it spoke of is over. While something that
-/// covers the screen shows (an interstitial), the card waits under it and takes no input.</para>
+/// covers the screen or holds the game shows (an interstitial, the controls panel, the focus
+/// pause), the card waits under it and takes no input.</para>
 /// <para>Other parts add their own buttons with <see cref="AddAction"/>.</para>
 /// </remarks>
 public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPadCapture, IGameSignalListener
@@ -74,6 +75,9 @@ public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPad
 
     /// <summary>Whether the "new best" moment has come on the card showing.</summary>
     public bool NewBestShown => Tally is { NewBest: true } && shownFor >= NewBestDelay;
+
+    /// <summary>While set (rounds the player only watches), rounds end with no card.</summary>
+    public bool Quiet { get; set; }
 
     /// <summary>How the texts are measured: the window's font, once it has one.</summary>
     public TextWidth Width
@@ -306,11 +310,11 @@ public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPad
         if (inRound)
         {
             inRound = false;
-            if (ended is { } end)
+            if (ended is { } end && !Quiet)
             {
                 ShowResults(end);
             }
-            else if (!ModeRecords.IsStage(scene.Index))
+            else if (ended is null && !Quiet && !ModeRecords.IsStage(scene.Index))
             {
                 Show(left: true);
             }
@@ -371,10 +375,10 @@ public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPad
 
     private bool CoveredByAnother(OverlayStack stack)
     {
-        // What showed at the last refresh: a card that covers the screen came over this one.
+        // What showed at the last refresh: a card over the screen or a panel that holds the game came over this one.
         foreach (var o in stack.Showing)
         {
-            if (o.Covers && !ReferenceEquals(o, overlay))
+            if ((o.Covers || o.HoldsGame) && !ReferenceEquals(o, overlay))
             {
                 return true;
             }
