@@ -127,6 +127,23 @@ public sealed class ResultsCardTests
     }
 
     [Fact]
+    public void The_arrows_move_the_frame_between_its_buttons_and_Enter_presses_the_framed_one()
+    {
+        var rig = Rig.Start();
+        rig.EndRound(score: 0);
+        Assert.Equal(ResultsCard.OkButton, rig.Focused());
+        Assert.Contains(SoundCue.MenuMove, rig.Tap("Right"));
+        Assert.Equal(ResultsCard.AgainButton, rig.Focused());
+        rig.Tap("Right");
+        Assert.Equal(ResultsCard.OkButton, rig.Focused());
+        rig.Tap("Left");
+
+        rig.Tap("Enter");
+        rig.Frames(5);
+        Assert.True(IsNormalStage(rig.Runtime.Scene.Index));
+    }
+
+    [Fact]
     public void Rounds_only_watched_end_with_no_card()
     {
         var rig = Rig.Start();
@@ -245,6 +262,8 @@ public sealed class ResultsCardTests
         }
 
         public Overlay? Overlay() => Card.Current;
+
+        public string Focused() => Card.Current!.Buttons[Card.Current.Focused].Name;
 
         public List<string> Texts() => [.. Card.Current!.Texts.Select(static t => t.Text)];
 
