@@ -76,7 +76,8 @@ public sealed class ResultsCardTests
     {
         var rig = Rig.Start();
         var ran = new List<string>();
-        rig.Card.AddAction("Watch replay", "V", "X", () => ran.Add($"watch, card shown: {rig.Card.Shown}"));
+        IRoundActions actions = rig.Card;
+        actions.AddAction("Watch replay", "V", "X", () => ran.Add($"watch, card shown: {rig.Card.Shown}"));
         rig.Card.AddAction("Save replay", "S", null, () => ran.Add("save"), whenLeft: true);
         rig.EndRound(score: 0);
 

@@ -24,7 +24,7 @@ namespace Draxomel.Presentation.Flow;
 /// pause), the card waits under it and takes no input.</para>
 /// <para>Other parts add their own buttons with <see cref="AddAction"/>.</para>
 /// </remarks>
-public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPadCapture, IGameSignalListener
+public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPadCapture, IGameSignalListener, IRoundActions
 {
     public const string OkButton = "ok";
     public const string AgainButton = "again";
@@ -122,6 +122,9 @@ public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPad
         actions.Add(new CardAction(label, label, key, padButton, run, whenLeft));
         return this;
     }
+
+    /// <summary>The results' own buttons, for a part that knows the card only as where a round's actions go.</summary>
+    void IRoundActions.AddAction(string label, string key, string padKey, Action run) => AddAction(label, key, padKey, run);
 
     public void Attach(PlayerShell shell)
     {
