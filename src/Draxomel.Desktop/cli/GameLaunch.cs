@@ -239,10 +239,10 @@ internal static class GameLaunch
         // The house card covers everything and holds the game: while it shows, it takes the input first.
         shell.Input.AddCapture(InterstitialOf(ads, help));
 
-        // Until the results card offers them as buttons, the replay's actions are its keys after a round.
-        var roundActions = new RoundEndKeys();
-        shell.Add(roundActions);
-        shell.Add(new InstantReplay(replays, roundActions));
+        // The replay's buttons are on the results card; while a replay is watched its keys come first.
+        var results = new ResultsCard();
+        shell.Add(new InstantReplay(replays, results));
+        shell.Add(results);
         shell.Add(settingsScreen);
         var confirmation = new Confirmation();
         var pauseMenu = new PauseMenu(confirmation);

@@ -282,11 +282,23 @@ internal sealed class GamepadRouter
         }
 
         // The stick, the d-pad and A are the focus's own.
+        var rest = down & ~(Directions | PadButtons.A | PadButtons.Back);
         foreach (var (button, keys) in menuKeys)
         {
-            if ((down & button & ~(Directions | PadButtons.A)) != 0)
+            if ((rest & button) != 0)
             {
                 path.PadKeys(Names[button], keys, down: true);
+                rest &= ~button;
+            }
+        }
+
+        // What the menus leave unbound still goes down, pressing nothing, so that a card over
+        // the menu (the results' Again on Y) can be answered from the pad.
+        foreach (var b in EachButton)
+        {
+            if ((rest & b) != 0)
+            {
+                path.PadKeys(Names[b], [], down: true);
             }
         }
     }

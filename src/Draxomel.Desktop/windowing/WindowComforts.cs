@@ -50,6 +50,10 @@ internal sealed class WindowComforts : IDisposable
         sound.SetMuted(options.Settings.Muted);
         cues = new SoundCues(sound.Play);
         runtime.Services.Get<GameSignals>()?.Listen(cues);
+        if (options.Shell is { } shell)
+        {
+            shell.Sound = sound.Play;
+        }
         pad = new GamepadRouter(focus, inputPath);
 
         // A run that ends itself (a screenshot) is not the player's: it neither pauses nor moves the settings.

@@ -183,7 +183,6 @@ internal sealed class WindowHost : IDisposable
             }
 
             var ran = outcome == FrameOutcome.Ran;
-            shell.Frame(seconds);
             var (shownFrame, shownRenderer, live) = Shown();
             if (ran && live)
             {
@@ -203,6 +202,9 @@ internal sealed class WindowHost : IDisposable
             var last = framesToRun > 0 && driver.Frames >= framesToRun;
             var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
             driver.EndFrame();
+
+            // Between frames, as headless: what the parts press arrives as a device's input does.
+            shell.Frame(seconds);
             if (last)
             {
                 return saved ? 0 : 1;

@@ -23,7 +23,8 @@ namespace Draxomel.Presentation.Flow;
 public sealed class InstantReplay : IShellPart, IGameSignalListener, IInputCapture, IOverlayModel
 {
     public const string WatchKey = "V";
-    public const string WatchPad = "Y";
+    // Y is the card's Again.
+    public const string WatchPad = "LeftShoulder";
     public const string SaveKey = "C";
     public const string SavePad = "X";
 
@@ -100,7 +101,7 @@ public sealed class InstantReplay : IShellPart, IGameSignalListener, IInputCaptu
             }
         };
         actions.AddAction("Watch replay", WatchKey, WatchPad, StartWatching);
-        actions.AddAction("Save replay", SaveKey, SavePad, () => Save());
+        actions.AddAction("Save replay", SaveKey, SavePad, () => Save(), keepsCard: true);
     }
 
     public void Heard(in GameSignal signal) => endHeard |= signal.Kind == GameSignalKind.RoundEnd;

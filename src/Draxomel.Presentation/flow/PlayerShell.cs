@@ -3,6 +3,7 @@ using Draxomel.Engine.Input;
 using Draxomel.Game;
 using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
+using Draxomel.Presentation.Sound;
 
 namespace Draxomel.Presentation.Flow;
 
@@ -38,6 +39,9 @@ public sealed class PlayerShell
     public FocusRing Focus { get; }
 
     public InputPath Input { get; }
+
+    /// <summary>Where the parts' own sounds go (a card's flourish, its clicks): the window's sound board; headless, nowhere.</summary>
+    public Action<SoundCue>? Sound { get; set; }
 
     /// <summary>Real seconds the shell has run: the clock of notices, confirmations and idleness.</summary>
     public double Seconds { get; private set; }

@@ -49,4 +49,7 @@ public enum OverlayKind
 
     /// <summary>The strip along a watched replay: its speed, whether it is paused, its keys.</summary>
     Replay,
+
+    /// <summary>A round's results over the menu that follows it, or the word that a round left kept no score.</summary>
+    Results,
 }

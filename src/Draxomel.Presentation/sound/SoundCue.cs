@@ -25,4 +25,7 @@ public enum SoundCue
     MenuLocked,
     MenuMove,
     RoundEnd,
+
+    /// <summary>The results card's "new best" moment.</summary>
+    NewBest,
 }

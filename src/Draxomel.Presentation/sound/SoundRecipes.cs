@@ -100,6 +100,18 @@ public static class SoundRecipes
             new(Sq, 1047, 1047, 0.3f, 0.45f, 0.22f, 0.5f, 1.5f),
             new(Tri, 131, 131, 0, 0.75f, 0.3f, 0.5f, 1),
         ],
+
+        // A quicker, higher run than the round's end, held at the top over a rising shimmer.
+        SoundCue.NewBest =>
+        [
+            new(Sq, 784, 784, 0, 0.08f, 0.2f, 0.25f, 1),
+            new(Sq, 1047, 1047, 0.07f, 0.08f, 0.2f, 0.25f, 1),
+            new(Sq, 1319, 1319, 0.14f, 0.08f, 0.2f, 0.25f, 1),
+            new(Sq, 1568, 1568, 0.21f, 0.08f, 0.2f, 0.25f, 1),
+            new(Sq, 2093, 2093, 0.28f, 0.55f, 0.18f, 0.125f, 1.3f),
+            new(Tri, 523, 1047, 0.28f, 0.55f, 0.3f, 0.5f, 1),
+            new(Hiss, 9000, 6000, 0.28f, 0.3f, 0.05f),
+        ],
         _ => [],
     };
 }

@@ -33,7 +33,8 @@ public sealed class HeldKeyLaunchTests : IDisposable
         Assert.Equal(menu, Scene(Run(after, null, "--mode", mode)));
 
         // The key's device says "down" again in the menu (as a repeat would), then lets go.
-        var held = $"10 keydown {key}\n{after} keydown {key}\n{after + 10} keyup {key}\n";
+        // The results card over the menu is dismissed first: the key is still held over after it.
+        var held = $"10 keydown {key}\n{after - 20} keydown Enter\n{after - 18} keyup Enter\n{after} keydown {key}\n{after + 10} keyup {key}\n";
         Assert.Equal(menu, Scene(Run(after + 100, held, "--mode", mode)));
     }
 
@@ -41,7 +42,7 @@ public sealed class HeldKeyLaunchTests : IDisposable
     [MemberData(nameof(HeldThrough))]
     public void The_same_key_let_go_and_pressed_again_in_the_menu_presses_its_button(string mode, string key, int after, int menu)
     {
-        var again = $"10 keydown {key}\n{after - 10} keyup {key}\n{after} keydown {key}\n{after + 10} keyup {key}\n";
+        var again = $"10 keydown {key}\n{after - 10} keyup {key}\n{after - 6} keydown Enter\n{after - 4} keyup Enter\n{after} keydown {key}\n{after + 10} keyup {key}\n";
         var scene = Scene(Run(after + 100, again, "--mode", mode));
         Assert.NotEqual(menu, scene);
         Assert.Equal(mode == "normal" ? 7 : 8, scene);
