@@ -85,7 +85,10 @@ public sealed class SettingsScreen : IShellPart, IOverlayModel, IInputCapture, I
     public void Attach(PlayerShell shell)
     {
         this.shell = shell;
-        shell.Overlays.Add(this).Add(gear);
+        shell.Overlays.Add(this);
+
+        // Under every card and panel: a screen-wide card (the interstitial) hides it like the menu under it.
+        shell.Overlays.AddBelow(gear);
         shell.Input.AddCapture(this);
         shell.Input.AddPointerTarget(p =>
         {

@@ -26,7 +26,7 @@ public sealed class PresentationDumpTests : IDisposable
         {
             Assert.False(other.SavesOff);
             var dump = Run("held");
-            Assert.Equal(["SettingsGear", "SavesOffNotice"], Kinds(dump));
+            Assert.Equal(["SavesOffNotice", "SettingsGear"], Kinds(dump));
             var overlay = dump.GetProperty("presentation").GetProperty("overlays")[1];
             Assert.Equal("SavesOffNotice", overlay.GetProperty("kind").GetString());
             Assert.False(overlay.GetProperty("holdsGame").GetBoolean());
