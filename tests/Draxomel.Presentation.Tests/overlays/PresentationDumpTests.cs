@@ -27,7 +27,7 @@ public sealed class PresentationDumpTests : IDisposable
             Assert.False(other.SavesOff);
             var dump = Run("held");
             Assert.Equal(["SavesOffNotice", "SettingsGear"], Kinds(dump));
-            var overlay = dump.GetProperty("presentation").GetProperty("overlays")[1];
+            var overlay = dump.GetProperty("presentation").GetProperty("overlays")[0];
             Assert.Equal("SavesOffNotice", overlay.GetProperty("kind").GetString());
             Assert.False(overlay.GetProperty("holdsGame").GetBoolean());
             Assert.Equal([GameLaunch.SecondGameNotice], overlay.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));
