@@ -100,7 +100,7 @@ public sealed class InstantReplay : IShellPart, IGameSignalListener, IInputCaptu
                 (roundStart, roundEnd) = ((runtime.Tick, runtime.Frame), null);
             }
         };
-        actions.AddAction("Watch replay", WatchKey, WatchPad, StartWatching);
+        actions.AddAction("Watch replay", WatchKey, WatchPad, StartWatching, keepsCard: true);
         actions.AddAction("Save replay", SaveKey, SavePad, () => Save(), keepsCard: true);
     }
 

@@ -124,6 +124,7 @@ public sealed partial class InstantReplayProgramTests : IDisposable
     [InlineData("V P Space", "Replay", "Replay 1x")]
     [InlineData("V Escape", "Replay", null)]
     [InlineData("V Backspace", "Replay", null)]
+    [InlineData("V Escape", "Results", "DEFEATED")]
     public void The_keys_after_a_round_save_or_watch_and_the_watch_s_keys_set_its_speed_pause_it_and_leave_it(string keys, string kind, string? shows)
     {
         var script = string.Concat(keys.Split(' ').Select(static (k, i) => FormattableString.Invariant($"{1400 + (4 * i)} keydown {k}\n{1401 + (4 * i)} keyup {k}\n")));

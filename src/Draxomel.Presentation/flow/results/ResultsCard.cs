@@ -157,7 +157,8 @@ public sealed class ResultsCard : IShellPart, IOverlayModel, IInputCapture, IPad
             startPending = false;
         }
 
-        covered = CoveredByAnother(shell.Overlays);
+        // A replay watched from the card shows instead of the game: the card waits under it and comes back after.
+        covered = shell.Showing is not null || CoveredByAnother(shell.Overlays);
         if (Shown && !covered)
         {
             var before = NewBestShown;
