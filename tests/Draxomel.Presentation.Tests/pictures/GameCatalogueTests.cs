@@ -17,7 +17,8 @@ public sealed class GameCatalogueTests
     /// <summary>Every rectangle the logic cuts from a texture, by name: the texture must hold it.</summary>
     public static TheoryData<string, int, int> Cuts()
     {
-        var data = new TheoryData<string, int, int>();
+        // Several characters cut the same picture: each cut is one case, however many cut it.
+        var data = new DistinctCuts();
         foreach (var key in PlayerKeys)
         {
             data.Add(key, 300, 500);
@@ -109,6 +110,19 @@ public sealed class GameCatalogueTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private sealed class DistinctCuts : TheoryData<string, int, int>
+    {
+        private readonly HashSet<(string, int, int)> seen = [];
+
+        public new void Add(string name, int width, int height)
+        {
+            if (seen.Add((name, width, height)))
+            {
+                base.Add(name, width, height);
+            }
         }
     }
 }
