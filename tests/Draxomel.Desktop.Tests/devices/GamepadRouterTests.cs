@@ -5,6 +5,8 @@ using Draxomel.Game;
 using Draxomel.Presentation.Input;
 
 
+using Draxomel.Tests.Support;
+
 namespace Draxomel.Desktop.Tests;
 
 /// <summary>
@@ -77,7 +79,7 @@ public sealed class GamepadRouterTests
         Assert.Empty(GamepadRouter.PadKeys(ControlBindings.Empty, inMenus: false));
 
         var log = new List<string>();
-        var runtime = new Runtime(new RuntimeSetup { Scenes = new Fixture(log), Layers = new PhysicsLayers() });
+        var runtime = new Runtime(new RuntimeSetup { Scenes = Fixture.For(log), Layers = new PhysicsLayers() });
         runtime.Boot(Fixture.Stage);
         var focus = new FocusRing(runtime);
         var router = new GamepadRouter(focus, new InputPath(runtime, focus));
@@ -217,7 +219,7 @@ public sealed class GamepadRouterTests
             var log = new List<string>();
             var services = new Services();
             services.Add(Shipped.Value);
-            var runtime = new Runtime(new RuntimeSetup { Scenes = new Fixture(log), Layers = new PhysicsLayers(), Services = services });
+            var runtime = new Runtime(new RuntimeSetup { Scenes = Fixture.For(log), Layers = new PhysicsLayers(), Services = services });
             runtime.Boot(scene);
             runtime.AdvanceFrame(1);
             return new Pad(runtime, log);
@@ -239,10 +241,10 @@ public sealed class GamepadRouterTests
     }
 
     /// <summary>A stage of buttons bound as the game binds them, and a menu of three focusable buttons and a bound "back".</summary>
-    private sealed class Fixture(List<string> log) : ISceneSource
+    private static class Fixture
     {
-        public const int Stage = 0;
-        public const int Menu = 1;
+        public const int Stage = ButtonScenes.Stage;
+        public const int Menu = ButtonScenes.Menu;
 
         private static readonly (string Name, string Key)[] StageButtons =
         [
@@ -251,48 +253,6 @@ public sealed class GamepadRouterTests
             ("finalatk1", "1"), ("finalatk2", "2"), ("finalatk3", "3"), ("finalatk4", "4"), ("finalatk5", "5"),
         ];
 
-        public bool HasScene(int index) => index is Stage or Menu;
-
-        public void Populate(Scene scene)
-        {
-            if (scene.Index == Stage)
-            {
-                foreach (var (name, key) in StageButtons)
-                {
-                    scene.Place(Button(name, key));
-                }
-
-                return;
-            }
-
-            var order = 0;
-            foreach (var name in new[] { "first", "second", "third" })
-            {
-                var b = Button(name, null);
-                b.AddComponent(new Focusable { Order = order++ });
-                scene.Place(b);
-            }
-
-            scene.Place(Button("back", "Escape"));
-        }
-
-        private GameObject Button(string name, string? key)
-        {
-            var o = new GameObject(name);
-            o.AddComponent(new PressLog(log));
-            if (key is not null)
-            {
-                o.AddComponent(new KeyBinding { Keys = [key] });
-            }
-
-            return o;
-        }
-    }
-
-    private sealed class PressLog(List<string> log) : Component
-    {
-        protected override void OnPress() => log.Add(Object.Name + " down");
-
-        protected override void OnRelease() => log.Add(Object.Name + " up");
+        public static ButtonScenes For(List<string> log) => new(log, StageButtons, [("back", "Escape")]);
     }
 }

@@ -79,26 +79,7 @@ public sealed class HeldKeyLaunchTests : IDisposable
         Assert.DoesNotContain('\u001b', line);
     }
 
-    private JsonElement Run(int ticks, string? script, params string[] args)
-    {
-        var dump = Path.Combine(dir, $"dump{Guid.NewGuid():N}.json");
-        var all = new List<string>(args) { "--headless", "--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--dump", dump };
-        if (!args.Contains("--replay"))
-        {
-            all.AddRange(["--data-dir", Path.Combine(dir, $"data{Guid.NewGuid():N}")]);
-        }
-
-        if (script is not null)
-        {
-            var file = Path.Combine(dir, $"script{Guid.NewGuid():N}.txt");
-            File.WriteAllText(file, script);
-            all.AddRange(["--script", file]);
-        }
-
-        var run = ProgramRun.Start(all);
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        return ProgramRun.ReadJson(dump);
-    }
+    private JsonElement Run(int ticks, string? script, params string[] args) => ProgramRun.Headless(dir, ticks, script, args);
 
     private static int Scene(JsonElement dump) => dump.GetProperty("scene").GetInt32();
 

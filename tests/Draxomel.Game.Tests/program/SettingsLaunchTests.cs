@@ -177,26 +177,7 @@ public sealed class SettingsLaunchTests : IDisposable
 
     private static Dictionary<string, string?> Env(string config) => new() { ["XDG_CONFIG_HOME"] = config };
 
-    private JsonElement Run(string config, int ticks, string? script, params string[] args)
-    {
-        var dump = Path.Combine(dir, $"dump{Guid.NewGuid():N}.json");
-        var all = new List<string>(args) { "--headless", "--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--dump", dump };
-        if (!args.Contains("--replay"))
-        {
-            all.AddRange(["--data-dir", Path.Combine(dir, $"data{Guid.NewGuid():N}")]);
-        }
-
-        if (script is not null)
-        {
-            var file = Path.Combine(dir, $"script{Guid.NewGuid():N}.txt");
-            File.WriteAllText(file, script);
-            all.AddRange(["--script", file]);
-        }
-
-        var run = ProgramRun.Start(all, Env(config));
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        return ProgramRun.ReadJson(dump);
-    }
+    private JsonElement Run(string config, int ticks, string? script, params string[] args) => ProgramRun.Headless(dir, ticks, script, args, Env(config));
 
     private static JsonElement Screen(JsonElement dump) =>
         dump.GetProperty("presentation").GetProperty("overlays").EnumerateArray().Single(static o => o.GetProperty("kind").GetString() == "Settings");

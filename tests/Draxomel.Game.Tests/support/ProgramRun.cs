@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Draxomel.Game.Tests;
@@ -51,6 +52,43 @@ internal sealed class ProgramRun
                 Directory.Delete(ownState, recursive: true);
             }
         }
+    }
+
+    /// <summary>
+    /// Runs the program to the dump it writes to <paramref name="dumpFile"/>, with its settings and logs
+    /// in <paramref name="folder"/>; a run that fails fails the test with its stderr.
+    /// </summary>
+    public static JsonElement DumpOf(IEnumerable<string> args, string dumpFile, string folder)
+    {
+        var run = Start(args, new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"), ["XDG_STATE_HOME"] = Path.Combine(folder, "state") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        return ReadJson(dumpFile);
+    }
+
+    /// <summary>
+    /// Runs the program headless for <paramref name="ticks"/> ticks with <paramref name="script"/> (written to a
+    /// file in <paramref name="folder"/>), in a data folder of its own unless the options name one or a
+    /// replay (which keeps no saves), and reads its dump; a run that fails fails the test.
+    /// </summary>
+    public static JsonElement Headless(string folder, int ticks, string? script, IReadOnlyCollection<string> args, IDictionary<string, string?>? environment = null)
+    {
+        var dump = Path.Combine(folder, $"dump{Guid.NewGuid():N}.json");
+        var all = new List<string>(args) { "--headless", "--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--dump", dump };
+        if (!args.Contains("--replay") && !args.Contains("--data-dir"))
+        {
+            all.AddRange(["--data-dir", Path.Combine(folder, $"data{Guid.NewGuid():N}")]);
+        }
+
+        if (script is not null)
+        {
+            var file = Path.Combine(folder, $"script{Guid.NewGuid():N}.txt");
+            File.WriteAllText(file, script);
+            all.AddRange(["--script", file]);
+        }
+
+        var run = Start(all, environment);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        return ReadJson(dump);
     }
 
     public static JsonElement ReadJson(string file)

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using Draxomel.Game.Tests;
 using Draxomel.Presentation.Flow;
 
 namespace Draxomel.Presentation.Tests;
@@ -165,23 +165,8 @@ public sealed class ConfirmationLaunchTests : IDisposable
         var scriptFile = Path.Combine(folder, name + ".txt");
         File.WriteAllText(scriptFile, script);
         var dump = Path.Combine(folder, name + ".json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "draxomel.dll"), "--headless", "--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--seed", "1",
+        string[] args = ["--headless", "--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--seed", "1",
             "--data-dir", Path.Combine(folder, name), "--script", scriptFile, "--dump", dump, .. extra];
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        // The player's own settings and logs stay out of it.
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the run did not end");
-        Assert.True(p.ExitCode == 0, stderr.Result);
-        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
+        return ProgramRun.DumpOf(args, dump, folder);
     }
 }

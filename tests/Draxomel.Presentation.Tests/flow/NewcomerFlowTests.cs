@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Draxomel.Game.Tests;
 
 namespace Draxomel.Presentation.Tests;
 
@@ -179,38 +179,7 @@ public sealed class NewcomerFlowTests : IDisposable
         return config;
     }
 
-    private JsonElement Run(int ticks, string? script, params string[] args)
-    {
-        var dump = Path.Combine(folder, $"dump{Guid.NewGuid():N}.json");
-        var all = new List<string> { Path.Combine(AppContext.BaseDirectory, "draxomel.dll"), "--headless", "--ticks", ticks.ToString(CultureInfo.InvariantCulture), "--dump", dump };
-        all.AddRange(args);
-        if (!args.Contains("--data-dir"))
-        {
-            all.AddRange(["--data-dir", Path.Combine(folder, $"data{Guid.NewGuid():N}")]);
-        }
-
-        if (script is not null)
-        {
-            var file = Path.Combine(folder, $"script{Guid.NewGuid():N}.txt");
-            File.WriteAllText(file, script);
-            all.AddRange(["--script", file]);
-        }
-
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in all)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        // The test's own settings folder: the player's must not change what the run does.
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the run did not end");
-        Assert.True(p.ExitCode == 0, stderr.Result);
-        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
-    }
+    // The test's own settings folder: the player's must not change what the run does.
+    private JsonElement Run(int ticks, string? script, params string[] args) =>
+        ProgramRun.Headless(folder, ticks, script, args, new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"), ["XDG_STATE_HOME"] = Path.Combine(folder, "state") });
 }

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Draxomel.Game;
+using Draxomel.Game.Tests;
 using Draxomel.Presentation.Flow;
 
 namespace Draxomel.Presentation.Tests;
@@ -168,22 +168,6 @@ public sealed class ResultsCardProgramTests : IDisposable
             all.AddRange(["--script", file]);
         }
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "draxomel.dll"));
-        foreach (var a in all)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        // The player's own settings and logs stay out of it.
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the run did not end");
-        Assert.True(p.ExitCode == 0, stderr.Result);
-        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
+        return ProgramRun.DumpOf(all, dump, folder);
     }
 }

@@ -4,6 +4,8 @@ using Draxomel.Engine.Input;
 using Draxomel.Engine.Physics;
 using Draxomel.Presentation.Input;
 
+using Draxomel.Tests.Support;
+
 namespace Draxomel.Presentation.Tests;
 
 /// <summary>
@@ -210,7 +212,7 @@ public sealed class InputPathTests
         public static Rig Start(int scene)
         {
             var log = new List<string>();
-            var runtime = new Runtime(new RuntimeSetup { Scenes = new Fixture(log), Layers = new PhysicsLayers() });
+            var runtime = new Runtime(new RuntimeSetup { Scenes = Fixture.For(log), Layers = new PhysicsLayers() });
             runtime.Boot(scene);
             runtime.AdvanceFrame(1);
             return new Rig(runtime, log);
@@ -257,54 +259,11 @@ public sealed class InputPathTests
     }
 
     /// <summary>A stage of buttons bound to keys, and a menu of three focusable buttons and two bound to the stage's keys.</summary>
-    private sealed class Fixture(List<string> log) : ISceneSource
+    private static class Fixture
     {
-        public const int Stage = 0;
-        public const int Menu = 1;
+        public const int Stage = ButtonScenes.Stage;
+        public const int Menu = ButtonScenes.Menu;
 
-        public bool HasScene(int index) => index is Stage or Menu;
-
-        public void Populate(Scene scene)
-        {
-            if (scene.Index == Stage)
-            {
-                foreach (var (name, key) in new[] { ("left", "Left"), ("left", "A"), ("jump", "Space"), ("atk1", "J"), ("atk2", "K"), ("pause", "Escape") })
-                {
-                    scene.Place(Button(name, key));
-                }
-
-                return;
-            }
-
-            var order = 0;
-            foreach (var name in new[] { "first", "second", "third" })
-            {
-                var b = Button(name, null);
-                b.AddComponent(new Focusable { Order = order++ });
-                scene.Place(b);
-            }
-
-            scene.Place(Button("arc", "A"));
-            scene.Place(Button("start", "Space"));
-        }
-
-        private GameObject Button(string name, string? key)
-        {
-            var o = new GameObject(name);
-            o.AddComponent(new PressLog(log));
-            if (key is not null)
-            {
-                o.AddComponent(new KeyBinding { Keys = [key] });
-            }
-
-            return o;
-        }
-    }
-
-    private sealed class PressLog(List<string> log) : Component
-    {
-        protected override void OnPress() => log.Add(Object.Name + " down");
-
-        protected override void OnRelease() => log.Add(Object.Name + " up");
+        public static ButtonScenes For(List<string> log) => new(log, [("left", "Left"), ("left", "A"), ("jump", "Space"), ("atk1", "J"), ("atk2", "K"), ("pause", "Escape")], [("arc", "A"), ("start", "Space")]);
     }
 }

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Draxomel.Desktop;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Storage;
+using Draxomel.Game.Tests;
 
 namespace Draxomel.Presentation.Tests;
 
@@ -41,20 +41,6 @@ public sealed class PresentationDumpTests : IDisposable
     private JsonElement Run(string data)
     {
         var dump = Path.Combine(folder, data + ".json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "draxomel.dll"), "--headless", "--ticks", "100", "--seed", "5", "--data-dir", Path.Combine(folder, data), "--dump", dump })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        // The player's own settings must not change what the run does.
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the run did not end");
-        Assert.True(p.ExitCode == 0, stderr.Result);
-        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
-        return doc.RootElement.Clone();
+        return ProgramRun.DumpOf(["--headless", "--ticks", "100", "--seed", "5", "--data-dir", Path.Combine(folder, data), "--dump", dump], dump, folder);
     }
 }
