@@ -14,6 +14,8 @@ internal static class Program
                 return BareWindow.Run();
             case "--startup":
                 return StartupTiming.Run(args.Skip(1).ToArray());
+            case "--quick":
+                return QuickRatios.Run();
             case "--ticks":
                 return TickProfile.Run();
             default:

@@ -149,6 +149,39 @@ internal sealed class StageScenario
         User.user_fever = 1000;
     }
 
+    /// <summary>
+    /// The hands of a busy stretch, called before tick <paramref name="t"/> of it: the enemies
+    /// outlive every hit and fire their bursts again every 22 ticks, the player keeps its rapid
+    /// fire, everything fires at once every 60 ticks (the burst peak) and the rain comes down
+    /// again every 150.
+    /// </summary>
+    public void KeepBusy(int t)
+    {
+        if (t == 0)
+        {
+            foreach (var e in Enemies)
+            {
+                e.enemy_hp = int.MaxValue / 2;
+            }
+        }
+
+        if (t % 22 == 0)
+        {
+            ArmEnemies();
+            ArmRapidFire();
+        }
+
+        if (t % 60 == 0)
+        {
+            ArmBurst();
+        }
+
+        if (t % 150 == 0)
+        {
+            User.iniSPAtk();
+        }
+    }
+
     private void SpawnEnemies(int count)
     {
         var template = User.enemyObj!;

@@ -13,6 +13,14 @@ internal static class StartupTiming
     public static int Run(string[] args)
     {
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+        var (g, b) = Measure(runs);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to the first frame, median of {runs} runs: draxomel {g:F0} ms, bare Raylib {b:F0} ms, ratio {g / b:F2}"));
+        return 0;
+    }
+
+    /// <summary>Medians of <paramref name="runs"/> alternate starts, in milliseconds: the program's and the bare window's.</summary>
+    public static (double Game, double Bare) Measure(int runs)
+    {
         var dir = AppContext.BaseDirectory;
         var data = Directory.CreateTempSubdirectory("draxomel-bench-");
         try
@@ -31,10 +39,7 @@ internal static class StartupTiming
                 gameTimes.Add(Time(game));
             }
 
-            var g = Median(gameTimes);
-            var b = Median(bareTimes);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up to the first frame, median of {runs} runs: draxomel {g:F0} ms, bare Raylib {b:F0} ms, ratio {g / b:F2}"));
-            return 0;
+            return (Median(gameTimes), Median(bareTimes));
         }
         finally
         {

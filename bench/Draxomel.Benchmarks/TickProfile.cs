@@ -137,8 +137,7 @@ internal static class TickProfile
     }
 
     /// <summary>
-    /// A busy stretch of a round: every 60 ticks everything fires at once (the burst peak),
-    /// every 150 the rain comes down again; the bursts and emitters run on in between.
+    /// A busy stretch of a round, played by <see cref="StageScenario.KeepBusy"/>.
     /// </summary>
     private static (double Median, double P99, double Worst, int WorstTick, int Gen0, double PauseMs) Stretch()
     {
@@ -148,16 +147,7 @@ internal static class TickProfile
         var pause = GC.GetTotalPauseDuration();
         for (var t = 0; t < StretchTicks; t++)
         {
-            if (t % 60 == 0)
-            {
-                s.ArmBurst();
-            }
-
-            if (t % 150 == 0)
-            {
-                s.User.iniSPAtk();
-            }
-
+            s.KeepBusy(t);
             var start = Stopwatch.GetTimestamp();
             s.Runtime.RunTick();
             times[t] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
