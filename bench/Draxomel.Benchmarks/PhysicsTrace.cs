@@ -239,6 +239,15 @@ internal sealed class TraceReplay
 
     public int TickCount => trace.Ticks.Length;
 
+    /// <summary>Replays the ticks left.</summary>
+    public void StepAll()
+    {
+        while (Tick < TickCount)
+        {
+            Step();
+        }
+    }
+
     /// <summary>Replays the next tick: what the game made and changed, the step, what it removed.</summary>
     public void Step()
     {

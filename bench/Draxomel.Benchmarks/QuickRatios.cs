@@ -141,8 +141,7 @@ internal static class QuickRatios
     /// <summary>The 30 s normal round of the BenchmarkDotNet table, headless through its buttons, against its replay.</summary>
     private static Timing Round()
     {
-        var (session, host) = NormalRound.Start();
-        var trace = PhysicsTrace.Record(session.Runtime, NormalRound.Ticks, _ => host.Run(session.Runtime.Tick + 1));
+        var trace = NormalRound.Record();
         var engine = new List<double[]>();
         var bare = new List<double[]>();
         for (var r = 0; r < Repeats; r++)
@@ -150,10 +149,7 @@ internal static class QuickRatios
             var replay = new TraceReplay(trace);
             Settle();
             var b0 = Stopwatch.GetTimestamp();
-            while (replay.Tick < replay.TickCount)
-            {
-                replay.Step();
-            }
+            replay.StepAll();
 
             bare.Add([Stopwatch.GetElapsedTime(b0).TotalMicroseconds]);
             var (s, h) = NormalRound.Start();
