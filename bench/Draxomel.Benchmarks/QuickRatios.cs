@@ -223,8 +223,14 @@ internal static class QuickRatios
             return;
         }
 
-        var (game, bare) = StartupTiming.Measure(5);
-        Add("startup", game / bare);
+        // The program as it ships (ReadyToRun) when a published one is named, else the one built here.
+        var published = Environment.GetEnvironmentVariable("DRAXOMEL_PUBLISHED");
+        foreach (var cold in (ReadOnlySpan<bool>)[false, true])
+        {
+            var (game, bare) = StartupTiming.Measure(5, string.IsNullOrEmpty(published) ? null : published, cold);
+            Console.WriteLine(string.Create(Inv, $"start-up to the first frame, {(cold ? "cold" : "warm")} picture cache, {(string.IsNullOrEmpty(published) ? "built here (no ReadyToRun)" : "published")}: draxomel {game:F0} ms, bare Raylib {bare:F0} ms"));
+            Add(cold ? "startup_cold" : "startup", game / bare);
+        }
     }
 
     private static void FrameDraw()

@@ -39,6 +39,12 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        return GameLaunch.Run(options);
+        var exit = GameLaunch.Run(options);
+        if (!options.Headless)
+        {
+            WindowHost.CloseIfOpen();
+        }
+
+        return exit;
     }
 }

@@ -9,6 +9,18 @@ namespace Draxomel.Presentation.Pictures;
 /// </summary>
 public sealed class PictureGenerator : IPictureSource
 {
+    /// <summary>
+    /// Raised with every change to what a recipe paints: pictures kept on disk by an older
+    /// version are painted again. <see cref="CacheVersion"/> adds the build's own identity, so a
+    /// change that forgets to raise it still paints afresh.
+    /// </summary>
+    public const int Version = 1;
+
+    /// <summary>What a picture cache keys its files on: <see cref="Version"/> and the painters' build.</summary>
+    public static string CacheVersion { get; } = string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"{Version}-{typeof(PictureGenerator).Assembly.ManifestModule.ModuleVersionId:N}");
+
     public IReadOnlyList<string> Kinds => PictureKinds.Kinds;
 
     public IReadOnlyList<string>? StylesOf(string kind) => PictureKinds.IsKind(kind) ? PictureKinds.StylesOf(kind) : null;

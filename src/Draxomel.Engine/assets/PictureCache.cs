@@ -1,0 +1,175 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Draxomel.Engine.Assets;
+
+/// <summary>
+/// A picture source that keeps what another one paints in files, one a picture, so that a start
+/// reads the pixels instead of painting them again. A file is trusted only when everything in it
+/// agrees: its mark, the painter's version and the whole recipe it was painted from, the size, the
+/// length and the checksum of the pixels. Anything else (missing, stale, truncated, damaged) is
+/// painted afresh and written over. A folder that cannot be written costs one warning, and the
+/// pictures are painted as they would be without the cache.
+/// </summary>
+/// <remarks>
+/// Safe to call from several threads at once: each file is written beside its place and moved
+/// over it, so a reader sees the old file or the new one, never half of one.
+/// </remarks>
+public sealed class PictureCache : IPictureSource
+{
+    private static ReadOnlySpan<byte> Mark => "DXPC"u8;
+
+    private readonly IPictureSource painter;
+    private readonly string folder;
+    private readonly string version;
+    private readonly Action<string>? warn;
+    private int warned;
+
+    /// <param name="painter">What paints a picture the cache does not hold.</param>
+    /// <param name="folder">Where the files live; made when the first one is written.</param>
+    /// <param name="version">The painter's version: a file painted by another version is never used.</param>
+    /// <param name="warn">Hears, once, that the folder cannot be written.</param>
+    public PictureCache(IPictureSource painter, string folder, string version, Action<string>? warn = null)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        this.painter = painter;
+        this.folder = folder;
+        this.version = version;
+        this.warn = warn;
+    }
+
+    public IReadOnlyList<string> Kinds => painter.Kinds;
+
+    public IReadOnlyList<string>? StylesOf(string kind) => painter.StylesOf(kind);
+
+    /// <summary>The file a recipe's picture is kept in.</summary>
+    public string FileOf(PictureRecipe recipe) =>
+        Path.Combine(folder, Checksum(Encoding.UTF8.GetBytes(RecipeText(recipe))).ToString("x16", CultureInfo.InvariantCulture) + ".pic");
+
+    public Picture Paint(PictureRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        var file = FileOf(recipe);
+        var key = Encoding.UTF8.GetBytes(version + "\n" + RecipeText(recipe));
+        if (Read(file, key) is { } kept)
+        {
+            return kept;
+        }
+
+        var painted = painter.Paint(recipe);
+        Write(file, key, painted);
+        return painted;
+    }
+
+    // Everything that sets one picture apart from another.
+    private static string RecipeText(PictureRecipe r) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"{r.Name}\n{r.Width}x{r.Height}\n{r.Kind}\n{r.Family}\n{r.Style}\n{r.Power}\n{r.Pose}\n{r.Pixel}\n{r.CutWidth}x{r.CutHeight}");
+
+    // mark, key length, key, width, height, pixel bytes, checksum of the pixels, the pixels
+    private static Picture? Read(string file, byte[] key)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        var s = bytes.AsSpan();
+        var head = Mark.Length + 4;
+        if (s.Length < head || !s[..Mark.Length].SequenceEqual(Mark))
+        {
+            return null;
+        }
+
+        var keyLength = BinaryPrimitives.ReadInt32LittleEndian(s[Mark.Length..]);
+        if (keyLength != key.Length || s.Length < head + keyLength + 20 || !s.Slice(head, keyLength).SequenceEqual(key))
+        {
+            return null;
+        }
+
+        s = s[(head + keyLength)..];
+        var width = BinaryPrimitives.ReadInt32LittleEndian(s);
+        var height = BinaryPrimitives.ReadInt32LittleEndian(s[4..]);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(s[8..]);
+        var sum = BinaryPrimitives.ReadUInt64LittleEndian(s[12..]);
+        var pixels = s[20..];
+        if (width < 1 || height < 1 || length != (long)width * height * 4 || pixels.Length != length || Checksum(pixels) != sum)
+        {
+            return null;
+        }
+
+        return new Picture(width, height, pixels.ToArray());
+    }
+
+    private void Write(string file, byte[] key, Picture p)
+    {
+        var head = new byte[Mark.Length + 4 + key.Length + 20];
+        var s = head.AsSpan();
+        Mark.CopyTo(s);
+        BinaryPrimitives.WriteInt32LittleEndian(s[Mark.Length..], key.Length);
+        key.CopyTo(s[(Mark.Length + 4)..]);
+        s = s[(Mark.Length + 4 + key.Length)..];
+        BinaryPrimitives.WriteInt32LittleEndian(s, p.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(s[4..], p.Height);
+        BinaryPrimitives.WriteInt32LittleEndian(s[8..], p.Rgba.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(s[12..], Checksum(p.Rgba));
+        var part = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.part";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(head);
+                stream.Write(p.Rgba);
+            }
+
+            File.Move(part, file, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(part);
+            if (Interlocked.Exchange(ref warned, 1) == 0)
+            {
+                warn?.Invoke($"The picture cache in {folder} cannot be written ({ex.Message}); the pictures are painted afresh at every start.");
+            }
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was written, or it cannot be removed either: the next write replaces it.
+        }
+    }
+
+    /// <summary>FNV-1a over eight bytes at a time, then the rest: quick enough for megabytes at start-up.</summary>
+    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        const ulong prime = 0x100000001B3UL;
+        var h = 0xCBF29CE484222325UL;
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var w in words)
+        {
+            h = (h ^ w) * prime;
+        }
+
+        foreach (var b in bytes[(words.Length * 8)..])
+        {
+            h = (h ^ b) * prime;
+        }
+
+        return h ^ (h >> 29);
+    }
+}
