@@ -88,7 +88,7 @@ internal static class QuickRatios
     /// A stretch of <paramref name="ticks"/> ticks of a fresh stage, the game's own hands in
     /// <paramref name="before"/> (called before each tick), against its trace replayed bare.
     /// </summary>
-    private static Timing Stretch(string name, Func<StageScenario> build, int ticks, int repeats, Action<StageScenario, int>? before)
+    internal static Timing Stretch(string name, Func<StageScenario> build, int ticks, int repeats, Action<StageScenario, int>? before)
     {
         var recorded = build();
         var trace = PhysicsTrace.Record(recorded.Runtime, ticks, t =>
@@ -308,7 +308,7 @@ internal static class QuickRatios
     }
 
     /// <summary>Times per tick of each repeat, Draxomel's and the bare side's.</summary>
-    private sealed class Timing(List<double[]> engine, List<double[]> bare)
+    internal sealed class Timing(List<double[]> engine, List<double[]> bare)
     {
         /// <summary>Median over the repeats of a whole stretch, in microseconds.</summary>
         public double Engine { get; } = Median(engine.Select(static r => r.Sum()));

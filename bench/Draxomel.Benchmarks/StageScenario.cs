@@ -103,7 +103,9 @@ internal sealed class StageScenario
     /// player's trail is off, and a field of shots flies in the middle of the stage, far from
     /// every wall for the ticks measured.
     /// </summary>
-    public static StageScenario Quiet(int shots = 100)
+    /// <param name="shots">Shots in the field.</param>
+    /// <param name="halfWidth">How far the field reaches to each side of the middle: the smaller, the denser.</param>
+    public static StageScenario Quiet(int shots = 100, float halfWidth = 10)
     {
         var s = Boot();
         s.User.char_effect_bool = false;
@@ -116,7 +118,7 @@ internal sealed class StageScenario
         }
 
         s.Ticks(40);
-        s.SpawnShotField(shots, 10);
+        s.SpawnShotField(shots, halfWidth);
         s.Ticks(2);
         return s;
     }
