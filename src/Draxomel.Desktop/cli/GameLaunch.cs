@@ -131,7 +131,17 @@ internal static class GameLaunch
 
         // The content loads on a worker while the window opens here, which takes about as long;
         // the session itself, every game object, is still built on this thread.
-        var loading = Task.Run(() => GameSession.LoadContent(ContentFolder(options), Pictures, Rebind));
+        // The pictures the last start showed first are read meanwhile too.
+        var loading = Task.Run(() =>
+        {
+            var content = GameSession.LoadContent(ContentFolder(options), Pictures, Rebind);
+            if (!options.Headless)
+            {
+                Pictures.ReadAhead(content.Catalogue);
+            }
+
+            return content;
+        });
         if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff)))
         {
             return 1;
@@ -163,6 +173,13 @@ internal static class GameLaunch
         catch (ArgumentOutOfRangeException ex)
         {
             return Fail(ExitCodes.BadContent, $"the game's content cannot be loaded: it has no scene with build index {ex.ActualValue}.");
+        }
+
+        if (!options.Headless)
+        {
+            // The first frame's pictures, painted (or read back) on every core at once.
+            session.Runtime.Resources.PaintAhead();
+            Pictures.KeepFirstFrameList();
         }
 
         ReplayRecorder? recorder = null;

@@ -124,8 +124,6 @@ internal sealed class WindowHost : IDisposable
         int result;
         using (var host = new WindowHost(driver, options))
         {
-            // The first frame's pictures, painted (or read from the cache) on every core at once.
-            driver.Runtime.Resources.PaintAhead();
             result = host.Play();
         }
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -21,7 +22,13 @@ public sealed class PictureCache : IPictureSource
 {
     private static ReadOnlySpan<byte> Mark => "DXPC"u8;
 
+    // The names a start asked for before its first frame, kept for the next start to read ahead.
+    private const string AheadList = "first-frame.txt";
+
     private readonly IPictureSource painter;
+    private readonly ConcurrentDictionary<string, Picture> ahead = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> asked = new();
+    private volatile bool listening = true;
     private readonly string folder;
     private readonly string version;
     private readonly Action<string>? warn;
@@ -51,8 +58,19 @@ public sealed class PictureCache : IPictureSource
     public Picture Paint(PictureRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
+        if (listening)
+        {
+            asked.Enqueue(recipe.Name);
+        }
+
+        var text = version + "\n" + RecipeText(recipe);
+        if (ahead.TryRemove(text, out var early))
+        {
+            return early;
+        }
+
         var file = FileOf(recipe);
-        var key = Encoding.UTF8.GetBytes(version + "\n" + RecipeText(recipe));
+        var key = Encoding.UTF8.GetBytes(text);
         if (Read(file, key) is { } kept)
         {
             return kept;
@@ -63,6 +81,61 @@ public sealed class PictureCache : IPictureSource
         return painted;
     }
 
+    /// <summary>
+    /// Reads, side by side, the kept pictures the last start asked for before its first frame
+    /// (see <see cref="KeepFirstFrameList"/>), so that a start can read them while its window
+    /// opens. A name the catalogue no longer has, or a file not to be trusted, is skipped: it is
+    /// painted when asked for, as without the list.
+    /// </summary>
+    public void ReadAhead(ResourceCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        string[] names;
+        try
+        {
+            names = File.ReadAllLines(Path.Combine(folder, AheadList));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        Parallel.ForEach(names, name =>
+        {
+            if (catalogue.TryGet(name, out var recipe))
+            {
+                var text = version + "\n" + RecipeText(recipe);
+                if (Read(FileOf(recipe), Encoding.UTF8.GetBytes(text)) is { } p)
+                {
+                    ahead[text] = p;
+                }
+            }
+        });
+    }
+
+    /// <summary>Keeps the names asked for so far, the first frame's, for the next start's <see cref="ReadAhead"/>; later ones are not listed.</summary>
+    public void KeepFirstFrameList()
+    {
+        listening = false;
+
+        // Read ahead and never asked for: the list was an older start's.
+        ahead.Clear();
+        var names = asked.Distinct(StringComparer.Ordinal).ToArray();
+        var list = Path.Combine(folder, AheadList);
+        var part = $"{list}.{Environment.ProcessId}.part";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllLines(part, names);
+            File.Move(part, list, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The pictures themselves could not be kept either, and that was said.
+            TryDelete(part);
+        }
+    }
+
     // Everything that sets one picture apart from another.
     private static string RecipeText(PictureRecipe r) => string.Create(
         CultureInfo.InvariantCulture,
@@ -71,41 +144,42 @@ public sealed class PictureCache : IPictureSource
     // mark, key length, key, width, height, pixel bytes, checksum of the pixels, the pixels
     private static Picture? Read(string file, byte[] key)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            var head = new byte[Mark.Length + 4 + key.Length + 20];
+            if (stream.Length < head.Length || stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) != head.Length)
+            {
+                return null;
+            }
+
+            var s = head.AsSpan();
+            if (!s[..Mark.Length].SequenceEqual(Mark)
+                || BinaryPrimitives.ReadInt32LittleEndian(s[Mark.Length..]) != key.Length
+                || !s.Slice(Mark.Length + 4, key.Length).SequenceEqual(key))
+            {
+                return null;
+            }
+
+            s = s[(Mark.Length + 4 + key.Length)..];
+            var width = BinaryPrimitives.ReadInt32LittleEndian(s);
+            var height = BinaryPrimitives.ReadInt32LittleEndian(s[4..]);
+            var length = BinaryPrimitives.ReadInt32LittleEndian(s[8..]);
+            var sum = BinaryPrimitives.ReadUInt64LittleEndian(s[12..]);
+            if (width < 1 || height < 1 || length != (long)width * height * 4 || stream.Length - head.Length != length)
+            {
+                return null;
+            }
+
+            var pixels = new byte[length];
+            return stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) == length && Checksum(pixels) == sum
+                ? new Picture(width, height, pixels)
+                : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-
-        var s = bytes.AsSpan();
-        var head = Mark.Length + 4;
-        if (s.Length < head || !s[..Mark.Length].SequenceEqual(Mark))
-        {
-            return null;
-        }
-
-        var keyLength = BinaryPrimitives.ReadInt32LittleEndian(s[Mark.Length..]);
-        if (keyLength != key.Length || s.Length < head + keyLength + 20 || !s.Slice(head, keyLength).SequenceEqual(key))
-        {
-            return null;
-        }
-
-        s = s[(head + keyLength)..];
-        var width = BinaryPrimitives.ReadInt32LittleEndian(s);
-        var height = BinaryPrimitives.ReadInt32LittleEndian(s[4..]);
-        var length = BinaryPrimitives.ReadInt32LittleEndian(s[8..]);
-        var sum = BinaryPrimitives.ReadUInt64LittleEndian(s[12..]);
-        var pixels = s[20..];
-        if (width < 1 || height < 1 || length != (long)width * height * 4 || pixels.Length != length || Checksum(pixels) != sum)
-        {
-            return null;
-        }
-
-        return new Picture(width, height, pixels.ToArray());
     }
 
     private void Write(string file, byte[] key, Picture p)

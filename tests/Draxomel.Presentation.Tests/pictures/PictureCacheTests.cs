@@ -115,6 +115,29 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal(["blocked"], folder.GetFileSystemInfos().Select(static f => f.Name));
     }
 
+    [Fact]
+    public void A_start_reads_ahead_what_the_last_one_showed_first_but_not_a_file_that_cannot_be_trusted()
+    {
+        var (hero, background) = (Recipe("char_1"), Recipe("menu_bg"));
+        var last = Cache(new CountingPainter());
+        last.Paint(hero);
+        last.Paint(background);
+        last.KeepFirstFrameList();
+        var damaged = last.FileOf(background);
+        File.WriteAllBytes(damaged, File.ReadAllBytes(damaged)[..^1]);
+        var painter = new CountingPainter();
+        var next = Cache(painter);
+
+        next.ReadAhead(Real);
+
+        // Read while the window opened: gone from the disk since, it is still there.
+        File.Delete(last.FileOf(hero));
+        Assert.Equal(new PictureGenerator().Paint(hero).Rgba, next.Paint(hero).Rgba);
+        Assert.Equal(0, painter.Painted);
+        Assert.Equal(new PictureGenerator().Paint(background).Rgba, next.Paint(background).Rgba);
+        Assert.Equal(1, painter.Painted);
+    }
+
     private static PictureRecipe Recipe(string name) =>
         Real.TryGet(name, out var recipe) ? recipe : throw new InvalidOperationException($"The catalogue has no {name}.");
 
