@@ -99,6 +99,7 @@ internal static class QuickRatios
 
         var engine = new List<double[]>();
         var bare = new List<double[]>();
+        var (collected, slowest, slowestTick, slowestCollected) = (0, 0.0, 0, false);
         for (var r = 0; r < repeats; r++)
         {
             var s = build();
@@ -117,9 +118,15 @@ internal static class QuickRatios
             for (var t = 0; t < ticks; t++)
             {
                 before?.Invoke(s, t);
+                var g0 = GC.CollectionCount(0);
                 var e0 = Stopwatch.GetTimestamp();
                 s.Runtime.RunTick();
                 engineTimes[t] = Stopwatch.GetElapsedTime(e0).TotalMicroseconds;
+                collected += GC.CollectionCount(0) - g0;
+                if (engineTimes[t] > slowest)
+                {
+                    (slowest, slowestTick, slowestCollected) = (engineTimes[t], t, GC.CollectionCount(0) != g0);
+                }
             }
 
             if (s.Scene.Physics.BodyCount != trace.Ticks[^1].BodiesAfter || replay.World.BodyList.Count != trace.Ticks[^1].BodiesAfter)
@@ -135,6 +142,7 @@ internal static class QuickRatios
         var made = trace.Ticks.Sum(static t => t.Added.Count);
         var removed = trace.Ticks.Sum(static t => t.Removed.Count);
         Console.WriteLine(string.Create(Inv, $"{name}: {trace.Initial.Length} bodies, {made} made and {removed} removed in {ticks} ticks; per tick Draxomel {timing.Engine / ticks:F1} us, bare replay {timing.Bare / ticks:F1} us, ratio {timing.Ratio:F2}; worst / median tick {timing.WorstOverMedian:F2} (bare {timing.BareWorstOverMedian:F2})"));
+        Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}"));
         return timing;
     }
 
