@@ -54,7 +54,7 @@ case "${1:-}" in
   --uninstall) [ $# -eq 1 ] || fail "--uninstall takes nothing more."; uninstall; exit 0 ;;
   --from) [ $# -eq 2 ] || fail "--from takes one archive or folder."; from=$2 ;;
   "") ;;
-  -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+  -h|--help) awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "$0"; exit 0 ;;
   *) fail "unknown option $1 (see --help)." ;;
 esac
 

@@ -23,6 +23,13 @@ for rid in "${rids[@]}"; do
   esac
 done
 
+for rid in "${rids[@]}"; do
+  if [[ $rid == win-* ]] && ! command -v zip >/dev/null; then
+    echo "publish: the Windows archive is a .zip, and zip is not installed (apt-get install zip)" >&2
+    exit 2
+  fi
+done
+
 dist=${DIST:-$root/dist}
 mkdir -p "$dist"
 dist=$(cd "$dist" && pwd)
