@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Draxomel.Presentation.Pictures;
 using Raylib_cs;
 
@@ -14,7 +15,7 @@ internal static unsafe class WindowIcon
     public static void Set()
     {
         var pictures = IconPainter.Sizes.Where(static s => s <= Largest).Select(IconPainter.Paint).ToArray();
-        var handles = pictures.Select(static p => System.Runtime.InteropServices.GCHandle.Alloc(p.Rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        var handles = pictures.Select(static p => GCHandle.Alloc(p.Rgba, GCHandleType.Pinned)).ToArray();
         try
         {
             var images = stackalloc Image[pictures.Length];
