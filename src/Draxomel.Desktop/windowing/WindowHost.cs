@@ -156,6 +156,7 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
+        WindowIcon.Set();
         Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -293,6 +294,7 @@ internal sealed class WindowHost : IDisposable
         }
 
         overlays.Add(focusFrame);
+        overlays.AddBelow(new VersionCorner(runtime, GameVersion.Text));
     }
 
     private void DrawOverlays()
