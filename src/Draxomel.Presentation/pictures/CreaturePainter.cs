@@ -66,9 +66,12 @@ internal static class CreaturePainter
             {
                 if (c.IsSet(x, y))
                 {
+                    // Inside the picture's edge, where the front is often drawn right up to it.
                     var r = c.Width / 14f;
-                    Glow.Halo(c, x, y, 2.2f * r, light, 200);
-                    c.Solid(Shape.Circle(x, y, r * 0.6f), Hue.Snow, 4);
+                    var cx = x + r;
+                    Glow.Halo(c, cx, y, 2 * r, light, 220);
+                    c.Solid(Shape.Circle(cx, y, r * 0.7f), light, 4);
+                    c.Flat(Shape.Circle(cx, y, r * 0.35f), Palette.Ink(Hue.Snow, 4));
                     return;
                 }
             }
