@@ -40,12 +40,12 @@ public sealed class PosePickerTests
         }
     }
 
-    private static Runtime Start() => GameSession.Start(new GameSessionOptions
+    private static Runtime Start(string mode = ModeStart.Normal, int scene = 1) => GameSession.Start(new GameSessionOptions
     {
         AfterReset = _ =>
         {
-            ModeStart.Apply(ModeStart.Normal, "kazo1");
-            return 1;
+            ModeStart.Apply(mode, "kazo1");
+            return scene;
         },
         Seed = 3,
         Pictures = ContentFiles.Pictures,
@@ -121,6 +121,22 @@ public sealed class PosePickerTests
         Assert.Contains(expected, seen.Take(5));
         Assert.DoesNotContain(seen, s => s != expected && s != Stance.Idle);
         Assert.Equal(Stance.Idle, seen[^1]);
+    }
+
+    [Fact]
+    public void A_final_weapon_throws_an_arm_up()
+    {
+        var final = Start(ModeStart.Final, 10);
+        var picker = new PosePicker(final);
+        var figure = final.Scene.Find("user_sprite")!;
+        Ticks(final, 25);
+
+        final.Press(final.Scene.Find("finalatk3")!);
+        final.AdvanceFrame(1);
+
+        Assert.Equal(Stance.Final, picker.StanceOf(figure));
+        Ticks(final, PosePicker.AttackTicks);
+        Assert.NotEqual(Stance.Final, picker.StanceOf(figure));
     }
 
     [Fact]
