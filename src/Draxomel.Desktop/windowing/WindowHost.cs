@@ -8,6 +8,7 @@ using Draxomel.Presentation.Effects;
 using Draxomel.Presentation.Flow;
 using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
+using Draxomel.Presentation.Poses;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
@@ -94,7 +95,7 @@ internal sealed class WindowHost : IDisposable
         }
 
         interstitial = new InterstitialView(runtime.Resources);
-        renderer = new SceneRenderer(runtime.Resources);
+        renderer = new SceneRenderer(runtime.Resources, new PosePicker(runtime));
         drawer = new OverlayDrawer(renderer, interstitial);
         StackOverlays();
         box = Letterbox.For(options.Width, options.Height);
@@ -229,7 +230,7 @@ internal sealed class WindowHost : IDisposable
             standInRenderer?.Dispose();
             (standIn, standInFrame, standInRenderer) = shown is null
                 ? (null, null, null)
-                : (shown, new FrameBuilder { Blend = new TickBlend() }, new SceneRenderer(shown.Resources));
+                : (shown, new FrameBuilder { Blend = new TickBlend() }, new SceneRenderer(shown.Resources, new PosePicker(shown)));
         }
 
         return standInFrame is null ? (frame, renderer, true) : (standInFrame, standInRenderer!, false);
