@@ -37,6 +37,7 @@ public sealed class InputPath : IKeyInput
     private readonly Dictionary<InputId, IInputCapture> capturedBy = [];
     private readonly List<Func<Vector2, bool>> pointerTargets = [];
     private IInputCapture? capturing;
+    private Vector2? pointerAt;
 
     public InputPath(Runtime runtime, FocusRing focus)
     {
@@ -60,6 +61,12 @@ public sealed class InputPath : IKeyInput
     public event Action? Heard;
 
     public HeldInputGuard Guard => guard;
+
+    /// <summary>
+    /// What the player last used: a key or a pad button going down, or the pointer pressed or
+    /// moved. The on-screen buttons step aside while the hands are on the keys or a pad.
+    /// </summary>
+    public InputDevice? LastDevice { get; private set; }
 
     /// <summary>Whether a capture takes the input now (a panel that holds the game shows).</summary>
     public bool Capturing
@@ -120,7 +127,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
-        Heard?.Invoke();
+        Hear(InputDevice.Keyboard);
         if (!Down(id) || ToCapture(id, c => c.Key(key, true)))
         {
             return;
@@ -167,7 +174,8 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
-        Heard?.Invoke();
+        pointerAt = point;
+        Hear(InputDevice.Pointer);
         if (!Down(id) || ToCapture(id, c => c.Pointer(point, true)) || StillHeld(id))
         {
             return;
@@ -194,6 +202,20 @@ public sealed class InputPath : IKeyInput
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now, read every frame: a move makes it the last thing used. The first
+    /// reading only says where it rests, so a mouse left alone never counts as used.
+    /// </summary>
+    public void PointerAt(Vector2 point)
+    {
+        if (pointerAt is { } was && Vector2.DistanceSquared(was, point) >= 1)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+
+        pointerAt = point;
+    }
+
     /// <summary>A pad button went down or up, pressing as <paramref name="keys"/> do.</summary>
     public void PadKeys(string button, IReadOnlyList<string> keys, bool down)
     {
@@ -204,7 +226,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
-        Heard?.Invoke();
+        Hear(InputDevice.Pad);
         if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, keys, true)) || StillHeld(id))
         {
             return;
@@ -228,7 +250,7 @@ public sealed class InputPath : IKeyInput
     public void PadPress(string button, GameObject target)
     {
         var id = InputId.Pad(button);
-        Heard?.Invoke();
+        Hear(InputDevice.Pad);
         if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, ["Enter"], true)) || StillHeld(id))
         {
             return;
@@ -248,7 +270,7 @@ public sealed class InputPath : IKeyInput
     /// <summary>A pad button that went down for the pad's own use (moving the focus): held, pressing nothing.</summary>
     public bool PadHeld(string button)
     {
-        Heard?.Invoke();
+        Hear(InputDevice.Pad);
         var id = InputId.Pad(button);
         return Down(id) && !ToCapture(id, c => (c as IPadCapture)?.PadButton(button, true)) && !(filters.Count > 0 && Filtered(id, new InputPress(id, null, [], null, default, false)));
     }
@@ -272,6 +294,12 @@ public sealed class InputPath : IKeyInput
                 ReleaseAt(i);
             }
         }
+    }
+
+    private void Hear(InputDevice device)
+    {
+        LastDevice = device;
+        Heard?.Invoke();
     }
 
     private bool Down(InputId id)
