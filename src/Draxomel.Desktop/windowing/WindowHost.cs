@@ -296,6 +296,7 @@ internal sealed class WindowHost : IDisposable
             overlays.Add(sheet.Notice);
         }
 
+        focusFrame.Width = renderer.TextWidth;
         overlays.Add(focusFrame);
     }
 

@@ -17,7 +17,8 @@ namespace Draxomel.Presentation.Input;
 /// while a capture captures, the input is its own.</para>
 /// <para>Filters (<see cref="IInputFilter"/>) see each press no capture has before the game
 /// does, and may take it or press another object instead.</para>
-/// <para>In a scene with focusable buttons (a menu) the arrow keys and Tab move the focus and
+/// <para>In a scene with focusable buttons (a menu) the arrow keys move the focus across the
+/// rows and along them, Tab (Shift+Tab back) through the buttons in order, and
 /// Enter presses the focused button; every other key, and these keys in a stage or Enter with
 /// nothing focused, go to the key bindings.</para>
 /// <para>A press goes out at once; its release waits as <see cref="HeldPress"/> says, so that a
@@ -384,6 +385,16 @@ public sealed class InputPath : IKeyInput
         _ => null,
     };
 
+    /// <summary>The way an arrow key moves a menu's focus across its rows and along them; null for any other key.</summary>
+    public static FocusStep? ArrowStep(string key) => key switch
+    {
+        "Up" => FocusStep.Up,
+        "Down" => FocusStep.Down,
+        "Left" => FocusStep.Left,
+        "Right" => FocusStep.Right,
+        _ => null,
+    };
+
     /// <summary>Asks the filters; a press one takes goes nowhere, or to the object it names, down to its release.</summary>
     private bool Filtered(InputId id, in InputPress press)
     {
@@ -421,7 +432,8 @@ public sealed class InputPath : IKeyInput
             return false;
         }
 
-        if ((back.Value ? focus.Previous() : focus.Next()) is not null)
+        var moved = ArrowStep(key) is { } step ? focus.Move(step) : back.Value ? focus.Previous() : focus.Next();
+        if (moved is not null)
         {
             FocusMoved?.Invoke();
         }
