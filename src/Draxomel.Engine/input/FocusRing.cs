@@ -56,38 +56,19 @@ public sealed class FocusRing
     /// <summary>Moves the focus to the row above or below, or along its row, as the buttons stand; null when there is none.</summary>
     public GameObject? Move(FocusStep step)
     {
-        if (!runtime.HasScene)
+        if (!Gather(out var from))
         {
             return null;
         }
 
-        var from = FocusedHere();
-        Collect();
-        if (ring.Count == 0)
-        {
-            return null;
-        }
-
+        // A focus switched off or gone starts again from the entry.
         var at = from is null ? -1 : ring.IndexOf(from);
-        if (from is not null && at < 0)
-        {
-            // Switched off or gone: the grid starts again from the entry.
-            at = -1;
-        }
-
         return FocusOn(FocusGrid.Next(CollectionsMarshal.AsSpan(Boxes()), at, step));
     }
 
     private GameObject? Step(int step)
     {
-        if (!runtime.HasScene)
-        {
-            return null;
-        }
-
-        var from = FocusedHere();
-        Collect();
-        if (ring.Count == 0)
+        if (!Gather(out var from))
         {
             return null;
         }
@@ -115,6 +96,20 @@ public sealed class FocusRing
         }
 
         return FocusOn(target);
+    }
+
+    /// <summary>The live buttons into the ring, and what had the focus here; false when there is nothing to focus.</summary>
+    private bool Gather(out Focusable? from)
+    {
+        from = null;
+        if (!runtime.HasScene)
+        {
+            return false;
+        }
+
+        from = FocusedHere();
+        Collect();
+        return ring.Count > 0;
     }
 
     private GameObject? FocusOn(int index)

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Rendering;
-using Draxomel.Engine.Storage;
 using Draxomel.Game;
 using Draxomel.Presentation.Buttons;
 using Draxomel.Presentation.Flow;
-using Draxomel.Presentation.Overlays;
-using Draxomel.Presentation.Pictures;
 using Draxomel.Presentation.Settings;
 
 namespace Draxomel.Presentation.Tests;
@@ -116,12 +113,12 @@ public sealed class ButtonFacesTests
 
     private sealed class Rig
     {
+        private readonly ShippedShell game;
+
         public Rig(string character, string mode = "normal", int scene = SceneMap.FirstNormalStage, KeyRemaps? remaps = null)
         {
-            var session = GameSession.Start(new GameSessionOptions
+            game = new ShippedShell(new GameSessionOptions
             {
-                ContentFolder = Path.GetDirectoryName(ContentFiles.Path("bindings.json"))!,
-                Store = new MemoryKeyValueStore(),
                 StartScene = scene,
                 Seed = 5,
                 AfterReset = _ =>
@@ -130,34 +127,25 @@ public sealed class ButtonFacesTests
                     return null;
                 },
                 Rebind = remaps is null ? null : remaps.Apply,
-                Pictures = new PictureGenerator(),
             });
-            Runtime = session.Runtime;
-            Shell = new PlayerShell(Runtime, new OverlayStack());
-            Shell.Input.ScreenToWorld = Frame.ScreenToWorld;
             Faces = new ButtonFaces(Runtime, Shell.Input);
+            game.Stepped = Faces.Observe;
 
             // Past the buttons' first cooldown, and bound to their slots.
             Steps(30);
         }
 
-        public Runtime Runtime { get; }
+        public Runtime Runtime => game.Runtime;
 
-        public PlayerShell Shell { get; }
+        public PlayerShell Shell => game.Shell;
 
         public ButtonFaces Faces { get; }
 
-        public FrameBuilder Frame { get; } = new();
+        public FrameBuilder Frame => game.Frame;
 
         public game_user User => Runtime.Scene.Find(ObjectNames.User)!.GetComponent<game_user>()!;
 
-        public void Tap(string key)
-        {
-            Shell.Input.Key(key, true);
-            Steps(1);
-            Shell.Input.Key(key, false);
-            Steps(1);
-        }
+        public void Tap(string key) => game.Tap(key);
 
         public void Pad(string button)
         {
@@ -173,18 +161,7 @@ public sealed class ButtonFacesTests
             Steps(1);
         }
 
-        public void Steps(int frames)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                Shell.Input.EndInput();
-                Runtime.AdvanceFrame(1);
-                Runtime.EndFrame();
-                Frame.Build(Runtime.Scene);
-                Faces.Observe();
-                Shell.Frame(1.0 / 50);
-            }
-        }
+        public void Steps(int frames) => game.Steps(frames);
 
         public List<DrawItem> Dressed()
         {

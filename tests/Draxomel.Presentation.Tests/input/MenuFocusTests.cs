@@ -1,11 +1,7 @@
 using Draxomel.Engine.Core;
-using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
-using Draxomel.Engine.Storage;
 using Draxomel.Game;
-using Draxomel.Presentation.Flow;
 using Draxomel.Presentation.Overlays;
-using Draxomel.Presentation.Pictures;
 
 namespace Draxomel.Presentation.Tests;
 
@@ -38,7 +34,8 @@ public sealed class MenuFocusTests
     [MemberData(nameof(Walks))]
     public void Up_and_down_change_rows_left_and_right_move_along_and_the_first_key_lands_on_the_menus_choice(int scene, string keys, string focused)
     {
-        var t = new Rig(scene);
+        var t = new ShippedShell(new GameSessionOptions { StartScene = scene });
+        t.Steps(1);
         foreach (var key in keys.Split(' '))
         {
             t.Tap(key.TrimStart('S', '+'), shift: key.StartsWith("S+", StringComparison.Ordinal));
@@ -52,7 +49,8 @@ public sealed class MenuFocusTests
     [InlineData(SceneMap.RampageMenu)]
     public void The_focus_frame_takes_in_every_label_of_every_button_it_goes_round(int scene)
     {
-        var t = new Rig(scene);
+        var t = new ShippedShell(new GameSessionOptions { StartScene = scene });
+        t.Steps(1);
         var frame = new FocusFrame();
         var seen = new HashSet<string>();
         while (true)
@@ -95,46 +93,5 @@ public sealed class MenuFocusTests
         }
 
         return false;
-    }
-
-    private sealed class Rig
-    {
-        public Rig(int scene)
-        {
-            var session = GameSession.Start(new GameSessionOptions
-            {
-                ContentFolder = Path.GetDirectoryName(ContentFiles.Path("bindings.json"))!,
-                Store = new MemoryKeyValueStore(),
-                StartScene = scene,
-                Pictures = new PictureGenerator(),
-            });
-            Runtime = session.Runtime;
-            Shell = new PlayerShell(Runtime, new OverlayStack());
-            Shell.Input.ScreenToWorld = Frame.ScreenToWorld;
-            Step();
-        }
-
-        public Runtime Runtime { get; }
-
-        public PlayerShell Shell { get; }
-
-        public FrameBuilder Frame { get; } = new();
-
-        public void Tap(string key, bool shift = false)
-        {
-            Shell.Input.Key(key, true, shift);
-            Step();
-            Shell.Input.Key(key, false);
-            Step();
-        }
-
-        private void Step()
-        {
-            Shell.Input.EndInput();
-            Runtime.AdvanceFrame(1);
-            Runtime.EndFrame();
-            Frame.Build(Runtime.Scene);
-            Shell.Frame(1.0 / 50);
-        }
     }
 }
