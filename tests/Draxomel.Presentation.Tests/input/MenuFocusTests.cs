@@ -1,4 +1,5 @@
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
 using Draxomel.Presentation.Overlays;
@@ -42,6 +43,26 @@ public sealed class MenuFocusTests
         }
 
         Assert.Equal(focused, t.Shell.Focus.Current?.Name);
+    }
+
+    [Theory]
+    [InlineData(SceneMap.MainMenu)]
+    [InlineData(SceneMap.RampageMenu)]
+    [InlineData(SceneMap.ArcMenu)]
+    [InlineData(SceneMap.FinalMenu)]
+    public void The_first_key_of_any_kind_lands_on_one_choice_and_never_on_the_way_out(int scene)
+    {
+        var landed = new List<GameObject>();
+        foreach (var key in new[] { "Tab", "S+Tab", "Up", "Down", "Left", "Right" })
+        {
+            var t = new ShippedShell(new GameSessionOptions { StartScene = scene });
+            t.Steps(1);
+            t.Tap(key.TrimStart('S', '+'), shift: key.StartsWith("S+", StringComparison.Ordinal));
+            landed.Add(t.Shell.Focus.Current!);
+        }
+
+        Assert.Single(landed.Select(o => o.Name).Distinct());
+        Assert.False(landed[0].GetComponent<KeyBinding>()?.IsBoundTo("Escape"), $"{landed[0].Name} is the menu's way out");
     }
 
     [Theory]
