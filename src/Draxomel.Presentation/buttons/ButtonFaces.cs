@@ -88,9 +88,9 @@ public sealed class ButtonFaces
             var binding = BindingOf(bindings, o.GetComponent<KeyBinding>());
             SpriteRenderer? icon = null;
             TextLabel? keyLabel = null;
-            foreach (var part in o.SelfAndDescendants())
+            foreach (var node in o.SelfAndDescendants())
             {
-                foreach (var c in part.Components)
+                foreach (var c in node.Components)
                 {
                     if (c is SpriteRenderer or TextLabel)
                     {
