@@ -1,6 +1,7 @@
 using System.Numerics;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Rendering;
+using Draxomel.Presentation.Buttons;
 using Draxomel.Presentation.Poses;
 using EngineColor = Draxomel.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
@@ -42,12 +43,14 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <param name="overlay">Draws over the scene, in virtual screen pixels, with the helpers below.</param>
     /// <param name="juice">The flourishes drawn with the scene: flashes, pulses, sparks and shake.</param>
-    public void Draw(FrameBuilder frame, Letterbox box, Action? overlay = null, JuiceView? juice = null)
+    /// <param name="buttons">The on-screen buttons' icons, labels and fade, as the presentation decided them.</param>
+    public void Draw(FrameBuilder frame, Letterbox box, Action? overlay = null, JuiceView? juice = null, ButtonFaces? buttons = null)
     {
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(ToRay(frame.Background));
-        foreach (ref readonly var item in frame.Items)
+        foreach (ref readonly var listed in frame.Items)
         {
+            var item = buttons is null ? listed : buttons.Dress(listed);
             if (item.Kind == DrawKind.Sprite)
             {
                 var tint = ToRay(item.Color);

@@ -4,6 +4,7 @@ using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
+using Draxomel.Presentation.Buttons;
 using Draxomel.Presentation.Effects;
 using Draxomel.Presentation.Flow;
 using Draxomel.Presentation.Input;
@@ -41,6 +42,7 @@ internal sealed class WindowHost : IDisposable
     private readonly FrameBuilder frame = new() { Blend = new TickBlend() };
     private readonly Juice juice = new();
     private readonly JuiceView juiceView;
+    private readonly ButtonFaces buttonFaces;
     private readonly PlayerShell shell;
     private readonly FocusRing focus;
     private readonly InputPath path;
@@ -71,6 +73,7 @@ internal sealed class WindowHost : IDisposable
         focus = shell.Focus;
         path = shell.Input;
         path.ScreenToWorld = frame.ScreenToWorld;
+        buttonFaces = new ButtonFaces(runtime, path);
         path.AddCapture(hold);
         input = new InputRouter(path);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
@@ -200,7 +203,8 @@ internal sealed class WindowHost : IDisposable
             }
 
             // Held, the last scene drawn stays as it was, and stays still.
-            shownRenderer.Draw(shownFrame, box, drawOverlays, ran && live ? juiceView : null);
+            buttonFaces.Observe();
+            shownRenderer.Draw(shownFrame, box, drawOverlays, ran && live ? juiceView : null, live ? buttonFaces : null);
             var last = framesToRun > 0 && driver.Frames >= framesToRun;
             var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
             driver.EndFrame();
@@ -294,6 +298,7 @@ internal sealed class WindowHost : IDisposable
             overlays.Add(sheet.Notice);
         }
 
+        focusFrame.Width = renderer.TextWidth;
         overlays.Add(focusFrame);
         overlays.AddBelow(new VersionCorner(runtime, GameVersion.Text));
     }
