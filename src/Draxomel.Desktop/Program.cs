@@ -16,6 +16,12 @@ internal static class Program
             Environment.Exit(ExitCodes.Crashed);
         };
 
+        // The packaging's own two words come before the parser, until the command line takes them in.
+        if (PackagingOptions.Run(args) is { } packaged)
+        {
+            return packaged;
+        }
+
         LaunchOptions options;
         try
         {

@@ -10,9 +10,9 @@ namespace Draxomel.Presentation.Pictures;
 public sealed class PictureGenerator : IPictureSource
 {
     /// <summary>
-    /// Raised with every change to what a recipe paints: pictures kept on disk by an older
-    /// version are painted again. <see cref="CacheVersion"/> adds the build's own identity, so a
-    /// change that forgets to raise it still paints afresh.
+    /// Goes up whenever the same recipe comes out as other pixels, so that pictures kept from an
+    /// earlier run are known to be stale. <see cref="CacheVersion"/> adds the build's own
+    /// identity, so a change that forgets to raise it still paints afresh.
     /// </summary>
     public const int Version = 1;
 
@@ -28,6 +28,7 @@ public sealed class PictureGenerator : IPictureSource
     public Picture Paint(PictureRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
+        recipe = PoseRecipes.Unposed(recipe);
         var width = Math.Max(1, recipe.Width);
         var height = Math.Max(1, recipe.Height);
         var cutWidth = recipe.CutWidth > 0 ? Math.Min(recipe.CutWidth, width) : width;
