@@ -136,10 +136,9 @@ public sealed class PictureCache : IPictureSource
         }
     }
 
-    // Everything that sets one picture apart from another.
-    private static string RecipeText(PictureRecipe r) => string.Create(
-        CultureInfo.InvariantCulture,
-        $"{r.Name}\n{r.Width}x{r.Height}\n{r.Kind}\n{r.Family}\n{r.Style}\n{r.Power}\n{r.Pose}\n{r.Pixel}\n{r.CutWidth}x{r.CutHeight}");
+    // Everything that sets one picture apart from another: the record's own text names every
+    // field it has, so a field added to the recipe later is part of the key too.
+    private static string RecipeText(PictureRecipe r) => r.ToString();
 
     // mark, key length, key, width, height, pixel bytes, checksum of the pixels, the pixels
     private static Picture? Read(string file, byte[] key)

@@ -79,6 +79,21 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void Recipes_that_differ_in_any_one_field_are_kept_apart()
+    {
+        var hero = Recipe("char_1");
+        PictureRecipe[] others =
+        [
+            hero with { Name = "char_2" }, hero with { Width = hero.Width + 1 }, hero with { Height = hero.Height + 1 },
+            hero with { Kind = "enemy" }, hero with { Family = "char_2" }, hero with { Style = "robot" }, hero with { Power = 1 },
+            hero with { Pose = 1 }, hero with { Pixel = 3 }, hero with { CutWidth = 10 }, hero with { CutHeight = 10 },
+        ];
+        var cache = Cache(new CountingPainter());
+
+        Assert.Equal(others.Length + 1, others.Select(cache.FileOf).Append(cache.FileOf(hero)).Distinct().Count());
+    }
+
+    [Fact]
     public void Two_recipes_keep_two_files_and_each_reads_its_own()
     {
         var (hero, background) = (Recipe("char_1"), Recipe("menu_bg"));
