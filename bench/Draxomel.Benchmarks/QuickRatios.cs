@@ -23,7 +23,7 @@ namespace Draxomel.Benchmarks;
 /// </remarks>
 internal static class QuickRatios
 {
-    private const int Repeats = 11;
+    private const int Repeats = 21;
     private const int BusyTicks = 60;
     private const int StressTicks = 30;
     private const int StretchTicks = 600;
@@ -58,7 +58,7 @@ internal static class QuickRatios
         });
         Add("burst_peak", burst.TickRatio(BurstAt));
 
-        var stretch = Stretch("busy stretch", () => StageScenario.Typical(), StretchTicks, 5, static (s, t) => s.KeepBusy(t));
+        var stretch = Stretch("busy stretch", () => StageScenario.Typical(), StretchTicks, 7, static (s, t) => s.KeepBusy(t));
         Add("busy_stretch", stretch.Ratio);
         Add("worst_tick", stretch.WorstOverMedian);
 
@@ -80,7 +80,7 @@ internal static class QuickRatios
     }
 
     // The big fields take long to build; fewer repeats keep the run short.
-    private static int Shrink(int shots) => shots >= 5000 ? 6 : Repeats;
+    private static int Shrink(int shots) => shots >= 5000 ? 8 : Repeats;
 
     private static void Add(string name, double value) => Ratios.Add((name, value.ToString("F2", Inv)));
 
@@ -235,7 +235,7 @@ internal static class QuickRatios
         var published = Environment.GetEnvironmentVariable("DRAXOMEL_PUBLISHED");
         foreach (var cold in (ReadOnlySpan<bool>)[false, true])
         {
-            var (game, bare) = StartupTiming.Measure(7, string.IsNullOrEmpty(published) ? null : published, cold);
+            var (game, bare) = StartupTiming.Measure(11, string.IsNullOrEmpty(published) ? null : published, cold);
             Console.WriteLine(string.Create(Inv, $"start-up to the first frame, {(cold ? "cold" : "warm")} picture cache, {(string.IsNullOrEmpty(published) ? "built here (no ReadyToRun)" : "published")}: draxomel {game:F0} ms, bare Raylib {bare:F0} ms"));
             Add(cold ? "startup_cold" : "startup", game / bare);
         }
