@@ -122,22 +122,22 @@ public sealed class PictureCache : IPictureSource
         ahead.Clear();
         var names = asked.Distinct(StringComparer.Ordinal).ToArray();
         var list = Path.Combine(folder, AheadList);
-        var part = $"{list}.{Environment.ProcessId}.part";
+        var unfinished = $"{list}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllLines(part, names);
-            File.Move(part, list, overwrite: true);
+            File.WriteAllLines(unfinished, names);
+            File.Move(unfinished, list, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The pictures themselves could not be kept either, and that was said.
-            TryDelete(part);
+            TryDelete(unfinished);
         }
     }
 
     // Everything that sets one picture apart from another: the record's own text names every
-    // field it has, so a field added to the recipe later is part of the key too.
+    // field it has, so a field added to the recipe later is in the key too.
     private static string RecipeText(PictureRecipe r) => r.ToString();
 
     // mark, key length, key, width, height, pixel bytes, checksum of the pixels, the pixels
@@ -193,21 +193,21 @@ public sealed class PictureCache : IPictureSource
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], p.Height);
         BinaryPrimitives.WriteInt32LittleEndian(s[8..], p.Rgba.Length);
         BinaryPrimitives.WriteUInt64LittleEndian(s[12..], Checksum(p.Rgba));
-        var part = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.part";
+        var unfinished = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(unfinished, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(head);
                 stream.Write(p.Rgba);
             }
 
-            File.Move(part, file, overwrite: true);
+            File.Move(unfinished, file, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(part);
+            TryDelete(unfinished);
             if (Interlocked.Exchange(ref warned, 1) == 0)
             {
                 warn?.Invoke($"The picture cache in {folder} cannot be written ({ex.Message}); the pictures are painted afresh at every start.");
