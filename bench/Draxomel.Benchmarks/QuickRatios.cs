@@ -100,6 +100,7 @@ internal static class QuickRatios
         var engine = new List<double[]>();
         var bare = new List<double[]>();
         var (collected, slowest, slowestTick, slowestCollected) = (0, 0.0, 0, false);
+        var contacts = (Stage: 0, Bare: 0);
         for (var r = 0; r < repeats; r++)
         {
             var s = build();
@@ -136,13 +137,14 @@ internal static class QuickRatios
 
             engine.Add(engineTimes);
             bare.Add(bareTimes);
+            contacts = (PhysicsTrace.WorldOf(s.Runtime).ContactCount, replay.World.ContactCount);
         }
 
         var timing = new Timing(engine, bare);
         var made = trace.Ticks.Sum(static t => t.Added.Count);
         var removed = trace.Ticks.Sum(static t => t.Removed.Count);
         Console.WriteLine(string.Create(Inv, $"{name}: {trace.Initial.Length} bodies, {made} made and {removed} removed in {ticks} ticks; per tick Draxomel {timing.Engine / ticks:F1} us, bare replay {timing.Bare / ticks:F1} us, ratio {timing.Ratio:F2}; worst / median tick {timing.WorstOverMedian:F2} (bare {timing.BareWorstOverMedian:F2})"));
-        Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}"));
+        Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; contacts at the end: stage {contacts.Stage}, replay {contacts.Bare}"));
         return timing;
     }
 
