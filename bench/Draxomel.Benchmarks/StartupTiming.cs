@@ -26,7 +26,8 @@ internal static class StartupTiming
     /// <summary>
     /// Medians of <paramref name="runs"/> alternate starts, in milliseconds: the program's and the
     /// bare window's. The program is the one built beside the benchmarks, or the one published
-    /// into <paramref name="gameFolder"/> (ReadyToRun, as it ships). Cold, the program finds no
+    /// into <paramref name="gameFolder"/> (ReadyToRun, as it ships; a self-contained build is
+    /// started by its own executable). Cold, the program finds no
     /// pictures kept from an earlier start and paints them all; warm, it reads them back.
     /// </summary>
     public static (double Game, double Bare) Measure(int runs, string? gameFolder = null, bool cold = false)
@@ -45,8 +46,11 @@ internal static class StartupTiming
         var pictures = Path.Combine(cache.FullName, "draxomel");
         try
         {
-            string[] game = [gameDll, "--frames", "1", "--data-dir", data.FullName];
-            string[] bare = [Path.Combine(dir, "Draxomel.Benchmarks.dll"), "--bare-window"];
+            // A self-contained build carries its own runtime and starts by its own executable.
+            var own = Path.Combine(Path.GetDirectoryName(gameDll)!, "draxomel");
+            var selfContained = File.Exists(own) && File.ReadAllText(Path.ChangeExtension(gameDll, ".runtimeconfig.json")).Contains("includedFrameworks", StringComparison.Ordinal);
+            string[] game = selfContained ? [own, "--frames", "1", "--data-dir", data.FullName] : ["dotnet", gameDll, "--frames", "1", "--data-dir", data.FullName];
+            string[] bare = ["dotnet", Path.Combine(dir, "Draxomel.Benchmarks.dll"), "--bare-window"];
 
             // One of each unmeasured: the first start of anything reads its files from disk.
             Time(game, cache.FullName);
@@ -75,10 +79,10 @@ internal static class StartupTiming
 
     private static double Time(string[] args, string cache)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(args[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "draxomel-bench-state");
         psi.Environment["XDG_CACHE_HOME"] = cache;
-        foreach (var a in args)
+        foreach (var a in args.Skip(1))
         {
             psi.ArgumentList.Add(a);
         }
