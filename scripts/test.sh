@@ -17,23 +17,29 @@ if ! dotnet build Draxomel.slnx -c Release >"$results/build.log" 2>&1; then
 fi
 echo "built in $((SECONDS - began)) s"
 
-# name, project, filter; the longest first, so that they are the first on the cores.
+# name, project, filter; the longest first, so that they are the first on the cores. The game
+# tests run in three processes: the soak, the crash tests (real programs killed and started
+# again), and the rest, whose sessions share class-wide records and so take turns.
 runs=(
-  "soak|tests/Draxomel.Game.Tests|Category=Soak"
-  "Draxomel.Game.Tests|tests/Draxomel.Game.Tests|Category!=Soak"
+  "Draxomel.Game.Tests (soak)|tests/Draxomel.Game.Tests|Category=Soak"
+  "Draxomel.Game.Tests (crash)|tests/Draxomel.Game.Tests|Category=Crash"
+  "Draxomel.Game.Tests|tests/Draxomel.Game.Tests|Category!=Soak&Category!=Crash"
   "Draxomel.Presentation.Tests|tests/Draxomel.Presentation.Tests|"
   "Draxomel.Engine.Tests|tests/Draxomel.Engine.Tests|"
   "Draxomel.Desktop.Tests|tests/Draxomel.Desktop.Tests|"
 )
 
-declare -A name_of started
-for run in "${runs[@]}"; do
-  IFS='|' read -r name project filter <<<"$run"
-  args=(test "$project" -c Release --no-build --logger "trx;LogFileName=$name.trx" --results-directory "$results")
+declare -A run_of
+names=()
+started=()
+for i in "${!runs[@]}"; do
+  IFS='|' read -r name project filter <<<"${runs[$i]}"
+  args=(test "$project" -c Release --no-build --logger "trx;LogFileName=$i.trx" --results-directory "$results")
   [ -n "$filter" ] && args+=(--filter "$filter")
-  dotnet "${args[@]}" "$@" >"$results/$name.log" 2>&1 &
-  name_of[$!]=$name
-  started[$name]=$SECONDS
+  dotnet "${args[@]}" "$@" >"$results/$i.log" 2>&1 &
+  run_of[$!]=$i
+  names[i]=$name
+  started[i]=$SECONDS
 done
 
 # The counters of a finished run's results file: "passed failed".
@@ -52,15 +58,15 @@ status=0
 for _ in "${runs[@]}"; do
   wait -n -p pid
   code=$?
-  name=${name_of[$pid]}
-  read -r p f < <(counters "$name")
+  i=${run_of[$pid]}
+  read -r p f < <(counters "$i")
   if [ "$code" -ne 0 ] && [ "$f" -eq 0 ]; then
     # The test host broke before any test could report.
     f=1
   fi
-  echo "$name: $p passed, $f failed in $((SECONDS - ${started[$name]})) s"
+  echo "${names[i]}: $p passed, $f failed in $((SECONDS - started[i])) s"
   if [ "$code" -ne 0 ]; then
-    grep -E '^\s+Failed |Error Message|^\s+at |error' "$results/$name.log" | head -40
+    grep -E '^\s+Failed |Error Message|^\s+at |error' "$results/$i.log" | head -40
     status=$code
   fi
   passed=$((passed + p))

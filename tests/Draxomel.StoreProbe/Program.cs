@@ -6,9 +6,11 @@ using Draxomel.StoreProbe;
 
 // Saves a rising counter in a loop, announcing each finished save, until it is killed. The
 // store's crash test kills it at random moments and checks what the next start reads back.
-if (args.Length != 1)
+// With a number after the folder, it asks for that many saves as fast as a tick would, without
+// waiting for any, then ends as the game does: the last one must be on disk when it has gone.
+if (args.Length is not (1 or 2) || (args.Length == 2 && !int.TryParse(args[1], CultureInfo.InvariantCulture, out _)))
 {
-    Console.Error.WriteLine("usage: Draxomel.StoreProbe <data folder>");
+    Console.Error.WriteLine("usage: Draxomel.StoreProbe <data folder> [saves]");
     return 2;
 }
 
@@ -16,6 +18,20 @@ var log = new EngineLog();
 log.LineWritten += (level, line) => Console.Error.WriteLine($"{level}: {line}");
 var store = new FileKeyValueStore(args[0], log);
 var counter = long.TryParse(store.Read(ProbeSaves.CounterKey), CultureInfo.InvariantCulture, out var saved) ? saved : 0;
+
+if (args.Length == 2)
+{
+    for (var i = int.Parse(args[1], CultureInfo.InvariantCulture); i > 0; i--)
+    {
+        counter++;
+        store.Write(ProbeSaves.CounterKey, counter.ToString(CultureInfo.InvariantCulture));
+        store.Write(ProbeSaves.PayloadKey, ProbeSaves.Payload(counter));
+        store.Commit();
+    }
+
+    store.SaveNow();
+    return 0;
+}
 
 // Should the test die before it kills us, stop on our own rather than write forever.
 var lifetime = Stopwatch.StartNew();
@@ -25,6 +41,9 @@ while (lifetime.Elapsed < TimeSpan.FromSeconds(60))
     store.Write(ProbeSaves.CounterKey, counter.ToString(CultureInfo.InvariantCulture));
     store.Write(ProbeSaves.PayloadKey, ProbeSaves.Payload(counter));
     store.Commit();
+
+    // The writer thread writes it; finished means on disk.
+    store.Flush();
     Console.Out.WriteLine($"{ProbeSaves.FinishedPrefix}{counter}");
     Console.Out.Flush();
 }

@@ -40,6 +40,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output)
                         Assert.Equal(damaged.Good, StoreFiles.Save(SaveVar.user_best, SaveVar.rampage_best, SaveVar.arc_best, SaveVar.final_best, SaveVar.user_exp));
 
                         // Mended at the first commit, so the damage is not met again.
+                        store.Flush();
                         Assert.Equal(damaged.Good, StoreFiles.ReadFile(StoreFiles.StorePath(folder)));
                     }
 
