@@ -33,6 +33,18 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine(CommandLine.VersionLine);
+            return ExitCodes.Ok;
+        }
+
+        if (options.Completions is { } shell)
+        {
+            Console.Write(Completions.Script(shell));
+            return ExitCodes.Ok;
+        }
+
         if (!options.Headless && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("draxomel: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run it in a desktop session, or use --headless.");
