@@ -18,12 +18,14 @@ fi
 echo "built in $((SECONDS - began)) s"
 
 # name, project, filter; the longest first, so that they are the first on the cores. The game
-# tests run in three processes: the soak, the crash tests (real programs killed and started
-# again), and the rest, whose sessions share class-wide records and so take turns.
+# tests run in four processes: the soak, the crash tests (real programs killed and started
+# again), the tests whose sessions share the class-wide records (they take turns, and xUnit
+# would hold them until all the others were done), and the rest.
 runs=(
   "Draxomel.Game.Tests (soak)|tests/Draxomel.Game.Tests|Category=Soak"
+  "Draxomel.Game.Tests|tests/Draxomel.Game.Tests|Category!=Soak&Category!=Crash&Category!=Records"
   "Draxomel.Game.Tests (crash)|tests/Draxomel.Game.Tests|Category=Crash"
-  "Draxomel.Game.Tests|tests/Draxomel.Game.Tests|Category!=Soak&Category!=Crash"
+  "Draxomel.Game.Tests (records)|tests/Draxomel.Game.Tests|Category=Records&Category!=Crash"
   "Draxomel.Presentation.Tests|tests/Draxomel.Presentation.Tests|"
   "Draxomel.Engine.Tests|tests/Draxomel.Engine.Tests|"
   "Draxomel.Desktop.Tests|tests/Draxomel.Desktop.Tests|"
@@ -36,7 +38,10 @@ for i in "${!runs[@]}"; do
   IFS='|' read -r name project filter <<<"${runs[$i]}"
   args=(test "$project" -c Release --no-build --logger "trx;LogFileName=$i.trx" --results-directory "$results")
   [ -n "$filter" ] && args+=(--filter "$filter")
-  dotnet "${args[@]}" "$@" >"$results/$i.log" 2>&1 &
+  # The soak is the one run that only needs to be done by the end: niced, it takes the cores
+  # the others leave.
+  [ "$filter" = "Category=Soak" ] && args=(nice -n 10 dotnet "${args[@]}") || args=(dotnet "${args[@]}")
+  "${args[@]}" "$@" >"$results/$i.log" 2>&1 &
   run_of[$!]=$i
   names[i]=$name
   started[i]=$SECONDS

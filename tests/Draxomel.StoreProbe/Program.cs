@@ -7,10 +7,13 @@ using Draxomel.StoreProbe;
 // Saves a rising counter in a loop, announcing each finished save, until it is killed. The
 // store's crash test kills it at random moments and checks what the next start reads back.
 // With a number after the folder, it asks for that many saves as fast as a tick would, without
-// waiting for any, then ends as the game does: the last one must be on disk when it has gone.
-if (args.Length is not (1 or 2) || (args.Length == 2 && !int.TryParse(args[1], CultureInfo.InvariantCulture, out _)))
+// waiting for any, then ends as the game does (or, with "exit", by Environment.Exit, as a fault
+// on another thread ends it): the last one must be on disk when it has gone.
+if (args.Length is not (1 or 2 or 3)
+    || (args.Length >= 2 && !int.TryParse(args[1], CultureInfo.InvariantCulture, out _))
+    || (args.Length == 3 && args[2] != "exit"))
 {
-    Console.Error.WriteLine("usage: Draxomel.StoreProbe <data folder> [saves]");
+    Console.Error.WriteLine("usage: Draxomel.StoreProbe <data folder> [saves [exit]]");
     return 2;
 }
 
@@ -19,7 +22,7 @@ log.LineWritten += (level, line) => Console.Error.WriteLine($"{level}: {line}");
 var store = new FileKeyValueStore(args[0], log);
 var counter = long.TryParse(store.Read(ProbeSaves.CounterKey), CultureInfo.InvariantCulture, out var saved) ? saved : 0;
 
-if (args.Length == 2)
+if (args.Length >= 2)
 {
     for (var i = int.Parse(args[1], CultureInfo.InvariantCulture); i > 0; i--)
     {
@@ -27,6 +30,11 @@ if (args.Length == 2)
         store.Write(ProbeSaves.CounterKey, counter.ToString(CultureInfo.InvariantCulture));
         store.Write(ProbeSaves.PayloadKey, ProbeSaves.Payload(counter));
         store.Commit();
+    }
+
+    if (args.Length == 3)
+    {
+        Environment.Exit(0);
     }
 
     store.SaveNow();

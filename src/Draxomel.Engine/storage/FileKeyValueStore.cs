@@ -44,6 +44,8 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     public const int MaxContentChars = 16_000_000;
 
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(10);
+
     private readonly OrderedDictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly EngineLog log;
     private readonly Keeper main;
@@ -54,6 +56,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     private readonly object gate = new();
     private readonly List<string> laterWarnings = [];
     private readonly Action<string> warnLater;
+    private readonly EventHandler flushAtExit;
     private KeyValuePair<string, string>[] waiting = [];
     private KeyValuePair<string, string>[] writing = [];
     private int waitingCount;
@@ -82,6 +85,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         main = new Keeper(FilePath);
         backup = new Keeper(BackupPath);
         warnLater = WarnLater;
+
+        // Every way out waits for the saves already asked for: the host's own (SaveNow), and
+        // also Environment.Exit from a fault on another thread, a SIGTERM or a Main that returns
+        // without it. Bounded, so a disk that hangs cannot hold the exit for ever.
+        flushAtExit = (_, _) => WaitForWriter(ExitWait);
+        AppDomain.CurrentDomain.ProcessExit += flushAtExit;
 
         try
         {
@@ -214,15 +223,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Waits until every save asked for so far is on disk, or has failed with its warning.</summary>
     public void Flush()
     {
-        lock (gate)
-        {
-            var target = requested;
-            while (written < target)
-            {
-                Monitor.Wait(gate);
-            }
-        }
-
+        WaitForWriter(Timeout.InfiniteTimeSpan);
         PassOnWarnings();
     }
 
@@ -230,12 +231,35 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         Flush();
+        AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
         lock (gate)
         {
             heldLock?.Dispose();
             heldLock = null;
             folderLock = SaveFolderLockState.HeldByAnother;
         }
+    }
+
+    /// <summary>Whether the saves asked for so far were all written within <paramref name="limit"/>.</summary>
+    private bool WaitForWriter(TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        lock (gate)
+        {
+            var target = requested;
+            while (written < target)
+            {
+                var left = limit == Timeout.InfiniteTimeSpan ? Timeout.InfiniteTimeSpan : limit - clock.Elapsed;
+                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, left);
+            }
+        }
+
+        return true;
     }
 
     /// <summary>On the writer thread: writes the newest save waiting.</summary>

@@ -51,10 +51,12 @@ public sealed class StoreWriterTests : IDisposable
         Assert.Equal(ProbeSaves.Payload(Saves), reopened.Read(ProbeSaves.PayloadKey));
     }
 
-    [Fact]
-    public void A_program_that_ends_right_after_its_saves_leaves_the_last_one_on_disk()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_program_that_ends_right_after_its_saves_leaves_the_last_one_on_disk(bool byEnvironmentExit)
     {
-        var (code, errors) = ProbeProcess.Burst(folder.Path, 50);
+        var (code, errors) = ProbeProcess.Burst(folder.Path, 50, byEnvironmentExit);
 
         Assert.Equal((0, ""), (code, errors.Trim()));
         Assert.Equal(50, CounterOnDisk(folder.StoreFile));

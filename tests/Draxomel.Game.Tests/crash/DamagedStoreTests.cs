@@ -11,6 +11,7 @@ namespace Draxomel.Game.Tests;
 /// the game never faults, keeps what it cannot read, and loads no less than the last good save.
 /// </summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 [Trait("Category", "Crash")]
 public sealed class DamagedStoreTests(ITestOutputHelper output)
 {
