@@ -161,13 +161,14 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     public void SaveNow()
     {
+        // First what is under way, so that a save already asked for is not written twice.
+        Flush();
         if (HasUnsavedValues)
         {
             dirty = true;
             Commit();
+            Flush();
         }
-
-        Flush();
     }
 
     /// <summary>
