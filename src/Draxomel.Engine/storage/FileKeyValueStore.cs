@@ -10,8 +10,9 @@ namespace Draxomel.Engine.Storage;
 /// Reads come from memory. <see cref="Commit"/> saves the whole object only when something was
 /// written since the last commit: it hands a copy of the entries to the writer thread
 /// (<see cref="StoreWriter"/>), which replaces the file atomically, so a crash leaves either the
-/// previous save or a newer one, and <see cref="SaveNow"/> (at exit) waits for the last save. After the main file, the same bytes go to store.json.bak: the
-/// last good copy, for when store.json is later damaged or lost.
+/// previous save or a newer one; <see cref="SaveNow"/> (at exit) waits for the last save. After
+/// the main file, the same bytes go to store.json.bak: the last good copy, for when store.json
+/// is later damaged or lost. Warnings the writer meets reach the log at the next commit.
 /// </para>
 /// <para>
 /// One game saves into a folder at a time: the first holds store.json.lock (see
