@@ -39,6 +39,12 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
+        if (options.Suggestions is { } suggestions)
+        {
+            Console.Write(suggestions);
+            return ExitCodes.Ok;
+        }
+
         if (options.Completions is { } shell)
         {
             Console.Write(Completions.Script(shell));

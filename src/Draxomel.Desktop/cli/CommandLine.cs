@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Completions;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
@@ -94,6 +95,8 @@ internal static class CommandLine
         Setting(Valued("--help-shown", "on|off", "[helpShown] the first round's hints have shown (default off; the game sets it once they have, in the window)", static (o, a, t) => o with { HelpShown = OnOff(a, t) }, OnOffWords)),
     ];
 
+    private static readonly SuggestDirective Suggest = new();
+
     private static readonly RootCommand Root = BuildRoot();
 
     // Tokens that start with '@' are paths here (a dump file may be called so), never response files.
@@ -129,6 +132,14 @@ internal static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var result = Root.Parse(args, Parsing);
+        if (result.GetResult(Suggest) is not null)
+        {
+            // dotnet-suggest asks with "[suggest:POSITION] LINE": the parser answers, nothing runs.
+            var answer = new StringWriter(CultureInfo.InvariantCulture);
+            result.Invoke(new InvocationConfiguration { Output = answer, Error = answer });
+            return new LaunchOptions { Suggestions = answer.ToString() };
+        }
+
         if (result.Errors.Count > 0)
         {
             throw new ArgumentException(Explain(result));
@@ -199,6 +210,10 @@ internal static class CommandLine
             root.Options.Add(spec.Option);
         }
 
+        // Of the parser's directives only [suggest], for dotnet-suggest; any other is an unknown option.
+        root.Directives.Clear();
+        root.Directives.Add(Suggest);
+
         return root;
     }
 
@@ -258,8 +273,14 @@ internal static class CommandLine
         // option keeps them all.
         new(new Option<string[]>(name) { Description = description, HelpName = helpName, Arity = ArgumentArity.OneOrMore }, (o, r) => apply(o, name, r.Tokens[^1].Value), completes, []);
 
-    private static Spec Valued(string name, string helpName, string description, Func<LaunchOptions, string, string, LaunchOptions> apply, string[] words) =>
-        Valued(name, helpName, description, apply) with { Completes = Completion.Words, Words = words };
+    private static Spec Valued(string name, string helpName, string description, Func<LaunchOptions, string, string, LaunchOptions> apply, string[] words)
+    {
+        var spec = Valued(name, helpName, description, apply) with { Completes = Completion.Words, Words = words };
+
+        // The same words for dotnet-suggest as for the scripts of --completions.
+        spec.Option.CompletionSources.Add(words);
+        return spec;
+    }
 
     private static Spec Setting(Spec spec) => spec with { IsSetting = true };
 

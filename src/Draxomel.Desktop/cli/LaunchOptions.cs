@@ -53,6 +53,9 @@ internal sealed record LaunchOptions
     /// <summary>--version: print the version and quit.</summary>
     public bool Version { get; init; }
 
+    /// <summary>What the [suggest] directive answered dotnet-suggest: print it and quit.</summary>
+    public string? Suggestions { get; init; }
+
     /// <summary>--completions: the shell whose completion script to print, then quit.</summary>
     public string? Completions { get; init; }
 

@@ -18,6 +18,7 @@ public sealed class CommandLineParseTests
         { ["--mode", "arc", "--char", "kazo1"], "--char chooses the character of a normal round; the arc mode has its own." },
         { ["--replay", "r.rec", "--seed", "3"], "--replay starts as its recording did; leave out --seed." },
         { ["--completions", "fish"], "--completions needs bash or zsh, not \"fish\"." },
+        { ["[diagram]"], "Unknown option [diagram]. See --help." },
     };
 
     [Theory]
@@ -58,6 +59,17 @@ public sealed class CommandLineParseTests
         }
 
         Assert.StartsWith("draxomel 1.", CommandLine.VersionLine, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("draxomel --mode ", "arc final normal rampage")]
+    [InlineData("draxomel --hit-flashes o", "off on")]
+    [InlineData("draxomel --wi", "--window-pos --window-scale --window-size --windowed")]
+    public void The_suggest_directive_answers_dotnet_suggest_and_runs_nothing(string line, string expected)
+    {
+        var o = CommandLine.Parse([$"[suggest:{line.Length}]", line]);
+        Assert.Equal(expected, string.Join(' ', o.Suggestions!.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+        Assert.Equal(new LaunchOptions { Suggestions = o.Suggestions }, o);
     }
 
     [Theory]
