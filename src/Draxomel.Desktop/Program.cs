@@ -16,6 +16,13 @@ internal static class Program
             Environment.Exit(ExitCodes.Crashed);
         };
 
+        // The packaging's own two words, each the whole command line, are answered before the
+        // parse (which declares them too, for the help and the completions).
+        if (PackagingOptions.Run(args) is { } packaged)
+        {
+            return packaged;
+        }
+
         LaunchOptions options;
         try
         {
@@ -35,7 +42,7 @@ internal static class Program
 
         if (options.Version)
         {
-            Console.WriteLine(CommandLine.VersionLine);
+            Console.WriteLine(GameVersion.Line);
             return ExitCodes.Ok;
         }
 

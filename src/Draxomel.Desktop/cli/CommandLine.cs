@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Completions;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
@@ -72,7 +71,10 @@ internal static class CommandLine
         Valued("--replay", "FILE", "play a recording back, headless or in the window, to the same state; it starts as the recording did (leave out --seed, --scene, --mode, --char, --screen, --script, --data-dir) on a copy of the store held in memory, and ends where the recording ended", static (o, a, t) => o with { ReplayFile = PathOf(a, t) }, Completion.File),
         Flag("--verbose", "also print the game's debug lines on standard output (on standard error with --dump -); they always go to the log file", static o => o with { Verbose = true }),
         Valued("--completions", "SHELL", "print a completion script for SHELL (bash or zsh) and quit; see the README", static (o, a, t) => o with { Completions = Completions.IsShell(t) ? t : throw new ArgumentException($"{a} needs bash or zsh, not \"{t}\".") }, [.. Completions.Shells]),
-        Flag("--version", "print the game's version and quit", static o => o with { Version = true }),
+        Flag(PackagingOptions.VersionOption, "print the version and quit (alone on the command line)", static o => o with { Version = true }),
+
+        // Alone, PackagingOptions has answered it before the parse; here it was not alone.
+        Valued(PackagingOptions.WriteIconsOption, "DIR", "write the icon files (a PNG per size, .ico, .icns) into DIR and quit (alone on the command line; the packing uses it)", static (_, a, _) => throw new ArgumentException($"{a} takes one folder and nothing else."), Completion.Folder),
         Flag("--help", "show this text", static o => o with { Help = true }, "-h"),
 
         Setting(Valued("--store-link", "URL", $"[storeLink] the store page at the end of a shared score (default {DesktopSettings.DefaultStoreLink})", static (o, _, t) => o with { StoreLink = t })),
@@ -115,10 +117,6 @@ internal static class CommandLine
     /// <summary>The help text, made from the options' own declarations.</summary>
     public static string Usage => UsageText.Value;
 
-    /// <summary>What --version prints: the build's informational version (its number, and the commit when the build knew it).</summary>
-    public static string VersionLine =>
-        "draxomel " + (typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown");
-
     /// <summary>The option names with the words they complete to, for the shell completions.</summary>
     public static IEnumerable<(string Name, string? Kind, IReadOnlyList<string> Words)> CompletionTable =>
         Specs.Select(static s => (s.Option.Name, s.Completes switch
@@ -156,6 +154,11 @@ internal static class CommandLine
                      .Select(static s => s.Spec))
         {
             o = spec.Apply(o, result.GetResult(spec.Option)!);
+        }
+
+        if (o.Version && given.Count > 1)
+        {
+            throw new ArgumentException($"{PackagingOptions.VersionOption} takes nothing else.");
         }
 
         if (o.ScreenshotFile is not null && o.Frames == 0)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Storage;
@@ -26,7 +25,7 @@ internal static class CrashReport
         var text = new StringBuilder();
         void Comment(string line) => text.Append("# ").Append(MessageText.Escape(line)).Append('\n');
         Comment("draxomel crash report");
-        Comment($"version: {Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown"}");
+        Comment($"version: {GameVersion.Text}");
         Comment($"seed: {seed.ToString(CultureInfo.InvariantCulture)}");
         Comment($"options: {options}");
         Comment($"fault: {fault.GetType().Name}: {fault.Message}");

@@ -76,8 +76,8 @@ internal sealed class LogFile : IDisposable
                 {
                     Open();
 
-                    // Runs follow one another in the same file: each says where it starts.
-                    var start = string.Create(CultureInfo.InvariantCulture, $"--- a run of process {Environment.ProcessId}");
+                    // Runs follow one another in the same file: each says where it starts, and which build it was.
+                    var start = string.Create(CultureInfo.InvariantCulture, $"--- a run of process {Environment.ProcessId}, {GameVersion.Line}");
                     WriteRaw(start, Utf8.GetByteCount(start) + 1);
                 }
 

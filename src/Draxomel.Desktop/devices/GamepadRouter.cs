@@ -305,7 +305,11 @@ internal sealed class GamepadRouter
 
     private void MoveFocus(PadButtons direction)
     {
-        var moved = (direction & (PadButtons.Up | PadButtons.Left | StickUp)) != 0 ? focus.Previous() : focus.Next();
+        var step = (direction & (PadButtons.Up | StickUp)) != 0 ? FocusStep.Up
+            : (direction & (PadButtons.Down | StickDown)) != 0 ? FocusStep.Down
+            : (direction & PadButtons.Left) != 0 ? FocusStep.Left
+            : FocusStep.Right;
+        var moved = focus.Move(step);
         if (moved is not null)
         {
             FocusMoved?.Invoke();

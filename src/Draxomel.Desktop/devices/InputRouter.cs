@@ -94,6 +94,7 @@ internal sealed class InputRouter
 
     private void ReadPointer(Vector2 pointer)
     {
+        path.PointerAt(pointer);
         var now = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (now != pointerDown)
         {

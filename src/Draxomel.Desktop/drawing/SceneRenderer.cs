@@ -1,6 +1,8 @@
 using System.Numerics;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Rendering;
+using Draxomel.Presentation.Buttons;
+using Draxomel.Presentation.Poses;
 using EngineColor = Draxomel.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
 using Raylib_cs;
@@ -25,10 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Upscaler upscaler = new();
     private readonly RenderTexture2D screen;
     private readonly Font font;
+    private readonly PosePicker? poses;
 
-    public SceneRenderer(Resources resources)
+    /// <param name="poses">Shows each figure in the stance its body is in; without it, the pictures as the game set them.</param>
+    public SceneRenderer(Resources resources, PosePicker? poses = null)
     {
         this.resources = resources;
+        this.poses = poses;
         screen = Raylib.LoadRenderTexture(FrameBuilder.Width, FrameBuilder.Height);
 
         // Clamped, so that smoothing at one edge does not pull in pixels from the opposite one.
@@ -38,12 +43,14 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <param name="overlay">Draws over the scene, in virtual screen pixels, with the helpers below.</param>
     /// <param name="juice">The flourishes drawn with the scene: flashes, pulses, sparks and shake.</param>
-    public void Draw(FrameBuilder frame, Letterbox box, Action? overlay = null, JuiceView? juice = null)
+    /// <param name="buttons">The on-screen buttons' icons, labels and fade, as the presentation decided them.</param>
+    public void Draw(FrameBuilder frame, Letterbox box, Action? overlay = null, JuiceView? juice = null, ButtonFaces? buttons = null)
     {
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(ToRay(frame.Background));
-        foreach (ref readonly var item in frame.Items)
+        foreach (ref readonly var listed in frame.Items)
         {
+            var item = buttons is null ? listed : buttons.Dress(listed);
             if (item.Kind == DrawKind.Sprite)
             {
                 var tint = ToRay(item.Color);
@@ -128,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A sprite item of the draw list, in <paramref name="tint"/>.</summary>
     public void DrawSprite(in DrawItem item, RayColor tint)
     {
-        var sprite = item.Sprite!;
+        var sprite = poses is null ? item.Sprite! : poses.SpriteOf(item)!;
         if (item.Width <= 0 || item.Height <= 0)
         {
             return;

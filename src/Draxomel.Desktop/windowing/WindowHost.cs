@@ -4,10 +4,12 @@ using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
 using Draxomel.Engine.Rendering;
 using Draxomel.Game;
+using Draxomel.Presentation.Buttons;
 using Draxomel.Presentation.Effects;
 using Draxomel.Presentation.Flow;
 using Draxomel.Presentation.Input;
 using Draxomel.Presentation.Overlays;
+using Draxomel.Presentation.Poses;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
@@ -40,6 +42,7 @@ internal sealed class WindowHost : IDisposable
     private readonly FrameBuilder frame = new() { Blend = new TickBlend() };
     private readonly Juice juice = new();
     private readonly JuiceView juiceView;
+    private readonly ButtonFaces buttonFaces;
     private readonly PlayerShell shell;
     private readonly FocusRing focus;
     private readonly InputPath path;
@@ -70,6 +73,7 @@ internal sealed class WindowHost : IDisposable
         focus = shell.Focus;
         path = shell.Input;
         path.ScreenToWorld = frame.ScreenToWorld;
+        buttonFaces = new ButtonFaces(runtime, path);
         path.AddCapture(hold);
         input = new InputRouter(path);
         input.FullscreenToggled += Raylib.ToggleBorderlessWindowed;
@@ -94,7 +98,7 @@ internal sealed class WindowHost : IDisposable
         }
 
         interstitial = new InterstitialView(runtime.Resources);
-        renderer = new SceneRenderer(runtime.Resources);
+        renderer = new SceneRenderer(runtime.Resources, new PosePicker(runtime));
         drawer = new OverlayDrawer(renderer, interstitial);
         StackOverlays();
         box = Letterbox.For(options.Width, options.Height);
@@ -156,6 +160,7 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
+        WindowIcon.Set();
         Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -198,7 +203,8 @@ internal sealed class WindowHost : IDisposable
             }
 
             // Held, the last scene drawn stays as it was, and stays still.
-            shownRenderer.Draw(shownFrame, box, drawOverlays, ran && live ? juiceView : null);
+            buttonFaces.Observe();
+            shownRenderer.Draw(shownFrame, box, drawOverlays, ran && live ? juiceView : null, live ? buttonFaces : null);
             var last = framesToRun > 0 && driver.Frames >= framesToRun;
             var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
             driver.EndFrame();
@@ -228,7 +234,7 @@ internal sealed class WindowHost : IDisposable
             standInRenderer?.Dispose();
             (standIn, standInFrame, standInRenderer) = shown is null
                 ? (null, null, null)
-                : (shown, new FrameBuilder { Blend = new TickBlend() }, new SceneRenderer(shown.Resources));
+                : (shown, new FrameBuilder { Blend = new TickBlend() }, new SceneRenderer(shown.Resources, new PosePicker(shown)));
         }
 
         return standInFrame is null ? (frame, renderer, true) : (standInFrame, standInRenderer!, false);
@@ -292,7 +298,9 @@ internal sealed class WindowHost : IDisposable
             overlays.Add(sheet.Notice);
         }
 
+        focusFrame.Width = renderer.TextWidth;
         overlays.Add(focusFrame);
+        overlays.AddBelow(new VersionCorner(runtime, GameVersion.Text));
     }
 
     private void DrawOverlays()

@@ -1,15 +1,17 @@
+using System.Runtime.InteropServices;
 using Draxomel.Engine.Core;
 
 namespace Draxomel.Engine.Input;
 
 /// <summary>
 /// Keyboard focus over the current scene's <see cref="Focusable"/> buttons: a ring ordered by
-/// <see cref="Focusable.Order"/>, then creation order, that skips what is inactive or gone.
+/// <see cref="Focusable.Order"/>, then creation order, that skips what is inactive or gone (Tab),
+/// and a grid of the buttons where they stand (the arrows, <see cref="Move"/>, by <see cref="FocusGrid"/>).
 /// </summary>
 /// <remarks>
 /// The focus belongs to the scene it was given in: a newly loaded scene (even the same one
-/// again) starts with nothing focused, and the first <see cref="Next"/> focuses its first
-/// button, the first <see cref="Previous"/> its last. A focused button that is switched off
+/// again) starts with nothing focused, and the first move of either kind focuses the grid's
+/// entry, the first button of the middle row (a menu's choices, never its way out). A focused button that is switched off
 /// loses the focus for as long as it is off, but keeps its place, so moving on goes to its
 /// neighbour rather than back to the start.
 /// </remarks>
@@ -17,6 +19,7 @@ public sealed class FocusRing
 {
     private readonly Runtime runtime;
     private readonly List<Focusable> ring = [];
+    private readonly List<FocusBox> boxes = [];
     private Scene? scene;
     private Focusable? focused;
 
@@ -45,21 +48,27 @@ public sealed class FocusRing
     }
 
     /// <summary>Moves the focus to the next button, wrapping round; null when there is none.</summary>
-    public GameObject? Next() => Move(+1);
+    public GameObject? Next() => Step(+1);
 
     /// <summary>Moves the focus to the previous button, wrapping round; null when there is none.</summary>
-    public GameObject? Previous() => Move(-1);
+    public GameObject? Previous() => Step(-1);
 
-    private GameObject? Move(int step)
+    /// <summary>Moves the focus to the row above or below, or along its row, as the buttons stand; null when there is none.</summary>
+    public GameObject? Move(FocusStep step)
     {
-        if (!runtime.HasScene)
+        if (!Gather(out var from))
         {
             return null;
         }
 
-        var from = FocusedHere();
-        Collect();
-        if (ring.Count == 0)
+        // A focus switched off or gone starts again from the entry.
+        var at = from is null ? -1 : ring.IndexOf(from);
+        return FocusOn(FocusGrid.Next(CollectionsMarshal.AsSpan(Boxes()), at, step));
+    }
+
+    private GameObject? Step(int step)
+    {
+        if (!Gather(out var from))
         {
             return null;
         }
@@ -67,7 +76,7 @@ public sealed class FocusRing
         int target;
         if (from is null)
         {
-            target = step > 0 ? 0 : ring.Count - 1;
+            target = FocusGrid.Entry(CollectionsMarshal.AsSpan(Boxes()));
         }
         else
         {
@@ -86,9 +95,41 @@ public sealed class FocusRing
             target = ((target % ring.Count) + ring.Count) % ring.Count;
         }
 
+        return FocusOn(target);
+    }
+
+    /// <summary>The live buttons into the ring, and what had the focus here; false when there is nothing to focus.</summary>
+    private bool Gather(out Focusable? from)
+    {
+        from = null;
+        if (!runtime.HasScene)
+        {
+            return false;
+        }
+
+        from = FocusedHere();
+        Collect();
+        return ring.Count > 0;
+    }
+
+    private GameObject? FocusOn(int index)
+    {
         scene = runtime.Scene;
-        focused = ring[target];
+        focused = ring[index];
         return focused.Object;
+    }
+
+    // A button is about a world unit across; its object's place is all the engine's input knows of it.
+    private List<FocusBox> Boxes()
+    {
+        boxes.Clear();
+        foreach (var f in ring)
+        {
+            var p = f.Object.Position;
+            boxes.Add(new FocusBox(p.X, -p.Y, 1, 1));
+        }
+
+        return boxes;
     }
 
     private Focusable? FocusedHere()

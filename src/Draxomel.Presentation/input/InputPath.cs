@@ -17,7 +17,8 @@ namespace Draxomel.Presentation.Input;
 /// while a capture captures, the input is its own.</para>
 /// <para>Filters (<see cref="IInputFilter"/>) see each press no capture has before the game
 /// does, and may take it or press another object instead.</para>
-/// <para>In a scene with focusable buttons (a menu) the arrow keys and Tab move the focus and
+/// <para>In a scene with focusable buttons (a menu) the arrow keys move the focus across the
+/// rows and along them, Tab (Shift+Tab back) through the buttons in order, and
 /// Enter presses the focused button; every other key, and these keys in a stage or Enter with
 /// nothing focused, go to the key bindings.</para>
 /// <para>A press goes out at once; its release waits as <see cref="HeldPress"/> says, so that a
@@ -37,6 +38,7 @@ public sealed class InputPath : IKeyInput
     private readonly Dictionary<InputId, IInputCapture> capturedBy = [];
     private readonly List<Func<Vector2, bool>> pointerTargets = [];
     private IInputCapture? capturing;
+    private Vector2? pointerAt;
 
     public InputPath(Runtime runtime, FocusRing focus)
     {
@@ -60,6 +62,12 @@ public sealed class InputPath : IKeyInput
     public event Action? Heard;
 
     public HeldInputGuard Guard => guard;
+
+    /// <summary>
+    /// What the player last used: a key or a pad button going down, or the pointer pressed or
+    /// moved. The on-screen buttons step aside while the hands are on the keys or a pad.
+    /// </summary>
+    public InputDevice? LastDevice { get; private set; }
 
     /// <summary>Whether a capture takes the input now (a panel that holds the game shows).</summary>
     public bool Capturing
@@ -120,7 +128,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
-        Heard?.Invoke();
+        Hear(InputDevice.Keyboard);
         if (!Down(id) || ToCapture(id, c => c.Key(key, true)))
         {
             return;
@@ -167,7 +175,8 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
-        Heard?.Invoke();
+        pointerAt = point;
+        Hear(InputDevice.Pointer);
         if (!Down(id) || ToCapture(id, c => c.Pointer(point, true)) || StillHeld(id))
         {
             return;
@@ -194,6 +203,20 @@ public sealed class InputPath : IKeyInput
         }
     }
 
+    /// <summary>
+    /// Where the pointer is now, read every frame: a move makes it the last thing used. The first
+    /// reading only says where it rests, so a mouse left alone never counts as used.
+    /// </summary>
+    public void PointerAt(Vector2 point)
+    {
+        if (pointerAt is { } was && Vector2.DistanceSquared(was, point) >= 1)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+
+        pointerAt = point;
+    }
+
     /// <summary>A pad button went down or up, pressing as <paramref name="keys"/> do.</summary>
     public void PadKeys(string button, IReadOnlyList<string> keys, bool down)
     {
@@ -204,7 +227,7 @@ public sealed class InputPath : IKeyInput
             return;
         }
 
-        Heard?.Invoke();
+        Hear(InputDevice.Pad);
         if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, keys, true)) || StillHeld(id))
         {
             return;
@@ -228,7 +251,7 @@ public sealed class InputPath : IKeyInput
     public void PadPress(string button, GameObject target)
     {
         var id = InputId.Pad(button);
-        Heard?.Invoke();
+        Hear(InputDevice.Pad);
         if (!Down(id) || ToCapture(id, c => PadToCapture(c, button, ["Enter"], true)) || StillHeld(id))
         {
             return;
@@ -248,7 +271,7 @@ public sealed class InputPath : IKeyInput
     /// <summary>A pad button that went down for the pad's own use (moving the focus): held, pressing nothing.</summary>
     public bool PadHeld(string button)
     {
-        Heard?.Invoke();
+        Hear(InputDevice.Pad);
         var id = InputId.Pad(button);
         return Down(id) && !ToCapture(id, c => (c as IPadCapture)?.PadButton(button, true)) && !(filters.Count > 0 && Filtered(id, new InputPress(id, null, [], null, default, false)));
     }
@@ -272,6 +295,12 @@ public sealed class InputPath : IKeyInput
                 ReleaseAt(i);
             }
         }
+    }
+
+    private void Hear(InputDevice device)
+    {
+        LastDevice = device;
+        Heard?.Invoke();
     }
 
     private bool Down(InputId id)
@@ -356,6 +385,16 @@ public sealed class InputPath : IKeyInput
         _ => null,
     };
 
+    /// <summary>The way an arrow key moves a menu's focus across its rows and along them; null for any other key.</summary>
+    public static FocusStep? ArrowStep(string key) => key switch
+    {
+        "Up" => FocusStep.Up,
+        "Down" => FocusStep.Down,
+        "Left" => FocusStep.Left,
+        "Right" => FocusStep.Right,
+        _ => null,
+    };
+
     /// <summary>Asks the filters; a press one takes goes nowhere, or to the object it names, down to its release.</summary>
     private bool Filtered(InputId id, in InputPress press)
     {
@@ -393,7 +432,8 @@ public sealed class InputPath : IKeyInput
             return false;
         }
 
-        if ((back.Value ? focus.Previous() : focus.Next()) is not null)
+        var moved = ArrowStep(key) is { } step ? focus.Move(step) : back.Value ? focus.Previous() : focus.Next();
+        if (moved is not null)
         {
             FocusMoved?.Invoke();
         }

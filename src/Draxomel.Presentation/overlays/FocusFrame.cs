@@ -6,7 +6,10 @@ using Draxomel.Engine.Rendering;
 
 namespace Draxomel.Presentation.Overlays;
 
-/// <summary>The keyboard focus, a bright frame round the focused button's touch box.</summary>
+/// <summary>
+/// The keyboard focus, a bright frame round the focused button: round its touch box and all it
+/// draws (its picture, its caption, its key), so the frame never runs through a label.
+/// </summary>
 public sealed class FocusFrame : IOverlayModel
 {
     public const float Thickness = 4;
@@ -18,14 +21,19 @@ public sealed class FocusFrame : IOverlayModel
 
     public Overlay? Current => shown ? overlay : null;
 
+    /// <summary>How wide the labels are drawn; the window's font knows, headless an estimate.</summary>
+    public TextWidth Width { get; set; } = TextWidths.Estimate;
+
     /// <param name="time">Real seconds, for a gentle pulse that tells the frame from the art.</param>
     public void Update(FrameBuilder frame, GameObject? focused, double time)
     {
         shown = false;
-        if (focused is null || frame.Camera is null || Box(frame, focused) is not { } box)
+        if (focused is null || frame.Camera is null || Box(frame, focused) is not { } touch)
         {
             return;
         }
+
+        var box = Drawn(frame, focused, touch);
 
         var pulse = (float)(0.5 + (0.5 * Math.Sin(time * 5)));
         var grow = Margin + (2 * pulse);
@@ -34,6 +42,62 @@ public sealed class FocusFrame : IOverlayModel
         overlay.Add(new OverlayButton(focused.Name, box));
         overlay.Focused = 0;
         shown = true;
+    }
+
+    /// <summary>The box grown to take in every picture and label the button and its children draw.</summary>
+    private ScreenBox Drawn(FrameBuilder frame, GameObject focused, ScreenBox box)
+    {
+        var (x0, y0, x1, y1) = (box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        foreach (ref readonly var item in frame.Items)
+        {
+            if (item.Source is not { } source || !Within(source.Object, focused))
+            {
+                continue;
+            }
+
+            float left, right;
+            if (item.Kind == DrawKind.Label)
+            {
+                if (string.IsNullOrEmpty(item.Text))
+                {
+                    continue;
+                }
+
+                var w = Width(item.Text, item.Height);
+                left = item.Align switch
+                {
+                    TextAlign.Left => item.Centre.X,
+                    TextAlign.Right => item.Centre.X - w,
+                    _ => item.Centre.X - (w / 2),
+                };
+                right = left + w;
+            }
+            else
+            {
+                left = item.Centre.X - (item.Width / 2);
+                right = item.Centre.X + (item.Width / 2);
+            }
+
+            x0 = MathF.Min(x0, left);
+            x1 = MathF.Max(x1, right);
+            y0 = MathF.Min(y0, item.Centre.Y - (item.Height / 2));
+            y1 = MathF.Max(y1, item.Centre.Y + (item.Height / 2));
+        }
+
+        return new ScreenBox(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Within(GameObject o, GameObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The object's collider box on the virtual screen; a button without one is framed by its picture.</summary>

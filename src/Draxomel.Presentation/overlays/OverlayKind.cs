@@ -52,4 +52,7 @@ public enum OverlayKind
 
     /// <summary>A round's results over the menu that follows it, or the word that a round left kept no score.</summary>
     Results,
+
+    /// <summary>The build's version in a corner of the main menu.</summary>
+    VersionCorner,
 }

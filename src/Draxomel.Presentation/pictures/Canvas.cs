@@ -182,6 +182,39 @@ internal sealed class Canvas
         }
     }
 
+    /// <summary>
+    /// Shears the picture: each row above <paramref name="baseY"/> slides <paramref name="perRow"/>
+    /// pixels to the right per row (left when negative), so a figure standing there leans from its feet.
+    /// </summary>
+    public void Lean(float perRow, int baseY)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            var shift = (int)MathF.Round((baseY - y) * perRow);
+            if (shift == 0)
+            {
+                continue;
+            }
+
+            var row = y * Width;
+            var from = Math.Max(0, -shift);
+            var to = Math.Max(0, shift);
+            var count = Width - Math.Abs(shift);
+            if (count <= 0)
+            {
+                Array.Clear(ink, row, Width);
+                Array.Clear(alpha, row, Width);
+                continue;
+            }
+
+            Array.Copy(ink, row + from, ink, row + to, count);
+            Array.Copy(alpha, row + from, alpha, row + to, count);
+            var gap = shift > 0 ? row : row + count;
+            Array.Fill(ink, Palette.Empty, gap, Math.Abs(shift));
+            Array.Clear(alpha, gap, Math.Abs(shift));
+        }
+    }
+
     /// <summary>Distance of every pixel to the nearest opaque one, in art pixels (chamfer, roughly Euclidean).</summary>
     public float[] DistanceToFigure()
     {

@@ -16,8 +16,10 @@ internal static class CharacterPainter
         var form = new Dice(recipe.Name, "form");
         var power = boss ? Math.Max(recipe.Power, 1) : recipe.Power;
         var fig = new Canvas(c.Width, c.Height);
-        var body = new HumanBody(fig.Width, fig.Height, look, boss, recipe.Pose) { Plate = form.Pick([Hue.Ink, Hue.Steel, Hue.Gold, Hue.Night]) };
+        var stance = StanceCode.StanceOf(recipe.Pose);
+        var body = new HumanBody(fig.Width, fig.Height, look, boss, StanceCode.PoseOf(recipe.Pose), stance) { Plate = form.Pick([Hue.Ink, Hue.Steel, Hue.Gold, Hue.Night]) };
         Figure(fig, body, look, power, boss, form);
+        fig.Lean(body.Lean, (int)body.FootY);
         fig.Outline(Palette.Outline);
         if (style == "shade")
         {
@@ -61,7 +63,7 @@ internal static class CharacterPainter
             c.Solid(Shape.Capsule(b.HeadX - b.R, b.HeadY - (0.3f * b.R), b.HeadX - (1.75f * b.R), b.HeadY + (1.3f * b.R), 0.38f * b.R, 0.18f * b.R), look.Hair, 2);
         }
 
-        if (b.Pose == 1)
+        if (b.Forward)
         {
             Arm(c, b, look, b.BackShoulder, b.BackElbow, b.BackHand, false);
         }
@@ -71,8 +73,8 @@ internal static class CharacterPainter
             c.Solid(Shape.Polygon((b.X - b.Shoulder * 0.8f, b.HipY - (4 * u)), (b.X + (b.Shoulder * 0.2f), b.HipY - (4 * u)), (b.X - (b.Shoulder * 0.5f), b.HipY + (20 * u)), (b.X - b.Shoulder - (4 * u), b.HipY + (17 * u))), look.Main, 1);
         }
 
-        Leg(c, b, look, b.BackHip, b.BackFoot);
-        Leg(c, b, look, b.FrontHip, b.FrontFoot);
+        Leg(c, b, look, b.BackHip, b.BackKnee, b.BackFoot);
+        Leg(c, b, look, b.FrontHip, b.FrontKnee, b.FrontFoot);
         if (look.Outfit == 1 && !boss)
         {
             var w = b.Shoulder * 0.85f;
@@ -88,7 +90,7 @@ internal static class CharacterPainter
         }
 
         Head(c, b, look, power, boss, form);
-        if (b.Pose != 1)
+        if (!b.Forward)
         {
             Arm(c, b, look, b.BackShoulder, b.BackElbow, b.BackHand, false);
         }
@@ -141,10 +143,9 @@ internal static class CharacterPainter
         }
     }
 
-    private static void Leg(Canvas c, HumanBody b, CharacterLook look, (float X, float Y) hip, (float X, float Y) foot)
+    private static void Leg(Canvas c, HumanBody b, CharacterLook look, (float X, float Y) hip, (float X, float Y) knee, (float X, float Y) foot)
     {
         var u = b.U;
-        var knee = (X: (hip.X + foot.X) / 2, Y: (hip.Y + foot.Y) / 2);
         c.Solid(Shape.Capsule(hip.X, hip.Y, knee.X, knee.Y, 4.3f * u * b.Build, 3.6f * u * b.Build), look.Second, 2);
         c.Solid(Shape.Capsule(knee.X, knee.Y, foot.X, foot.Y - (4 * u), 3.6f * u * b.Build, 3.2f * u * b.Build), look.Second, 2);
         var boot = b.Boss ? Hue.Steel : Hue.Brown;
@@ -270,6 +271,9 @@ internal static class CharacterPainter
         }
 
         Face(c, b, look, power, boss);
+
+        // A nose on the front of the face: which way a small figure looks reads from it first.
+        c.Solid(Shape.Ellipse(hx + (0.9f * r), hy + (0.34f * r), 0.2f * r, 0.16f * r), look.Skin, 3);
         var gear = boss ? (form.Chance(0.5f) ? 2 : 4) : look.Headgear;
         switch (gear)
         {
@@ -340,19 +344,20 @@ internal static class CharacterPainter
     {
         var u = b.U * (boss ? 1.2f : 1f);
         var (x, y) = b.FrontHand;
-        var forward = b.Pose == 1;
+        var (dx, dy) = b.WeaponDir;
+        var (px, py) = (-dy, dx);
         switch (look.Weapon)
         {
             case 0:
-                var (tx, ty) = forward ? (x + (10 * u), y - (24 * u)) : (x + (5 * u), y - (28 * u));
-                c.Solid(Shape.Capsule(x, y - (2 * u), tx, ty, 1.8f * u, 0.9f * u), Hue.Steel, 3);
-                c.Solid(Shape.Capsule(x - (3.5f * u), y - (2.5f * u), x + (3.5f * u), y - (3.5f * u), 1.1f * u), Hue.Gold, 2);
+                c.Solid(Shape.Capsule(x + (dx * 2 * u), y + (dy * 2 * u), x + (dx * 27 * u), y + (dy * 27 * u), 1.8f * u, 0.9f * u), Hue.Steel, 3);
+                var (gx, gy) = (x + (dx * 3 * u), y + (dy * 3 * u));
+                c.Solid(Shape.Capsule(gx - (px * 3.5f * u), gy - (py * 3.5f * u), gx + (px * 3.5f * u), gy + (py * 3.5f * u), 1.1f * u), Hue.Gold, 2);
                 c.Solid(Shape.Circle(x, y, 2.8f * b.U), look.Skin, 2);
                 break;
             case 1:
             case 4:
-                var (sx, sy) = forward ? (x + (7 * u), y - (30 * u)) : (x + u, y - (32 * u));
-                c.Solid(Shape.Capsule(x - ((sx - x) * 0.3f), y + (14 * u), sx, sy, 1.3f * u), Hue.Brown, 2);
+                var (sx, sy) = (x + (dx * 31 * u), y + (dy * 31 * u));
+                c.Solid(Shape.Capsule(x - (dx * 14 * u), y - (dy * 14 * u), sx, sy, 1.3f * u), Hue.Brown, 2);
                 if (look.Weapon == 1)
                 {
                     c.Solid(Shape.Circle(sx, sy, 3.6f * u), look.Accent, 3);
@@ -360,7 +365,7 @@ internal static class CharacterPainter
                 }
                 else
                 {
-                    c.Solid(Shape.Polygon((sx - (2.2f * u), sy + u), (sx + (2.2f * u), sy + u), (sx + (0.6f * u), sy - (8 * u))), Hue.Steel, 3);
+                    c.Solid(Shape.Polygon((sx - (px * 2.2f * u) - (dx * u), sy - (py * 2.2f * u) - (dy * u)), (sx + (px * 2.2f * u) - (dx * u), sy + (py * 2.2f * u) - (dy * u)), (sx + (dx * 8 * u), sy + (dy * 8 * u))), Hue.Steel, 3);
                 }
 
                 c.Solid(Shape.Circle(x, y, 2.8f * b.U), look.Skin, 2);
@@ -372,7 +377,7 @@ internal static class CharacterPainter
                 c.Solid(Shape.Circle(x, y, 2.8f * b.U), look.Skin, 2);
                 break;
             case 5:
-                if (forward)
+                if (b.Forward)
                 {
                     c.Solid(Shape.Circle(x + (4 * u), y - u, 3.4f * u), look.Accent, 4);
                     Glow.Halo(c, x + (4 * u), y - u, 8 * u, look.Accent, 190);

@@ -19,33 +19,63 @@ internal static class CreaturePainter
         var u = Math.Min(fig.Width / 75f, fig.Height / 125f);
         var x = fig.Width / 2f;
         var foot = fig.Height - (3 * u) - 1;
+        var gait = new Gait(StanceCode.StanceOf(recipe.Pose), u);
         switch (style)
         {
             case "bird":
-                Bird(fig, d, x, foot, u, main, accent);
+                Bird(fig, d, x, foot, u, main, accent, gait);
                 break;
             case "beast":
-                Beast(fig, d, x, foot, u, main, accent);
+                Beast(fig, d, x, foot, u, main, accent, gait);
                 break;
             case "golem":
-                Golem(fig, d, x, foot, u, accent);
+                Golem(fig, d, x, foot, u, accent, gait);
                 break;
             case "robot":
-                Robot(fig, d, x, foot, u, main, accent);
+                Robot(fig, d, x, foot, u, main, accent, gait);
                 break;
             case "gear":
-                Gear(fig, d, x, foot, u, main, accent);
+                Gear(fig, d, x, foot, u, main, accent, gait);
                 break;
             case "mammoth":
-                Mammoth(fig, fig.Width / 100f, (fig.Width / 2f) + (1 * fig.Width / 100f), foot, recipe.Pose);
+                var mu = fig.Width / 100f;
+                Mammoth(fig, mu, (fig.Width / 2f) + mu, foot, StanceCode.PoseOf(recipe.Pose), new Gait(gait.Stance, mu * 0.8f));
                 break;
             default:
-                Drone(fig, d, x, foot, u, main, accent);
+                Drone(fig, d, x, foot, u, main, accent, gait);
                 break;
         }
 
+        fig.Lean(gait.Lean, (int)foot);
         fig.Outline(Palette.Outline);
+        if (gait.Stance >= Stance.Shot)
+        {
+            Strike(fig, accent);
+        }
+
         c.Over(fig);
+    }
+
+    // An attack flashes at the creature's front, its leftmost point above its feet, wherever that
+    // is on this body: a beak, a gun arm, a snout.
+    private static void Strike(Canvas c, Hue light)
+    {
+        for (var x = 0; x < c.Width; x++)
+        {
+            for (var y = c.Height / 4; y < c.Height * 3 / 4; y++)
+            {
+                if (c.IsSet(x, y))
+                {
+                    // Inside the picture's edge, where the front is often drawn right up to it.
+                    var r = c.Width / 14f;
+                    var cx = x + r;
+                    Glow.Halo(c, cx, y, 2 * r, light, 220);
+                    c.Solid(Shape.Circle(cx, y, r * 0.7f), light, 4);
+                    c.Flat(Shape.Circle(cx, y, r * 0.35f), Palette.Ink(Hue.Snow, 4));
+                    return;
+                }
+            }
+        }
     }
 
     private static void Eye(Canvas c, float x, float y, float u, byte iris, bool angry)
@@ -58,7 +88,7 @@ internal static class CreaturePainter
         }
     }
 
-    private static void Bird(Canvas c, Dice d, float x, float foot, float u, Hue main, Hue beak)
+    private static void Bird(Canvas c, Dice d, float x, float foot, float u, Hue main, Hue beak, Gait g)
     {
         var bodyY = foot - (32 * u);
         for (var i = 0; i < 3; i++)
@@ -66,12 +96,15 @@ internal static class CreaturePainter
             c.Solid(Shape.Capsule(x + (14 * u), bodyY - (2 * u), x + ((26 + (i * 3)) * u), bodyY - ((16 - (i * 7)) * u), 3.4f * u, 1.6f * u), main, 1 + (i % 2));
         }
 
-        foreach (var lx in new[] { x - (4 * u), x + (6 * u) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Capsule(lx, bodyY + (10 * u), lx - u, foot - (2 * u), 2.4f * u, 1.8f * u), Hue.Orange, 2);
+            var lx = x + ((i == 0 ? -4 : 6) * u);
+            var (dx, up) = g.Leg(i);
+            var (fx, fy) = (lx - u + dx, foot - up);
+            c.Solid(Shape.Capsule(lx, bodyY + (10 * u), fx, fy - (2 * u), 2.4f * u, 1.8f * u), Hue.Orange, 2);
             for (var t = -1; t <= 1; t++)
             {
-                c.Solid(Shape.Capsule(lx - u, foot - (1.5f * u), lx - ((5 - t) * u), foot - ((1.2f + t) * u) + u, 1.1f * u), Hue.Orange, 3);
+                c.Solid(Shape.Capsule(fx, fy - (1.5f * u), fx - ((4 - t) * u), fy - ((1.2f + t) * u) + u, 1.1f * u), Hue.Orange, 3);
             }
         }
 
@@ -98,15 +131,18 @@ internal static class CreaturePainter
         Eye(c, hx - (2 * u), hy - (2 * u), u, Palette.Ink(Hue.Ink, 0), true);
     }
 
-    private static void Beast(Canvas c, Dice d, float x, float foot, float u, Hue main, Hue eye)
+    private static void Beast(Canvas c, Dice d, float x, float foot, float u, Hue main, Hue eye, Gait g)
     {
         var hipY = foot - (34 * u);
         c.Solid(Shape.Capsule(x + (16 * u), hipY - (6 * u), x + (30 * u), hipY - (22 * u), 4.5f * u, 2 * u), main, 1);
-        foreach (var (lx, shade) in new[] { (x + (8 * u), 1), (x - (2 * u), 2) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Capsule(lx, hipY, lx + (7 * u), hipY + (16 * u), 6 * u, 4 * u), main, shade);
-            c.Solid(Shape.Capsule(lx + (7 * u), hipY + (16 * u), lx + (2 * u), foot - (2 * u), 3.5f * u, 2.8f * u), main, shade);
-            c.Solid(Shape.Ellipse(lx - u, foot - (2 * u), 5.5f * u, 2.5f * u), main, shade - 1);
+            var (lx, shade) = i == 0 ? (x + (8 * u), 1) : (x - (2 * u), 2);
+            var (dx, up) = g.Leg(i);
+            var (kx, ky) = (lx + (7 * u) + (dx / 2), hipY + (16 * u) - (up / 2));
+            c.Solid(Shape.Capsule(lx, hipY, kx, ky, 6 * u, 4 * u), main, shade);
+            c.Solid(Shape.Capsule(kx, ky, lx + (2 * u) + dx, foot - (2 * u) - up, 3.5f * u, 2.8f * u), main, shade);
+            c.Solid(Shape.Ellipse(lx - u + dx, foot - (2 * u) - up, 5.5f * u, 2.5f * u), main, shade - 1);
         }
 
         var chestY = hipY - (20 * u);
@@ -144,13 +180,15 @@ internal static class CreaturePainter
         }
     }
 
-    private static void Golem(Canvas c, Dice d, float x, float foot, float u, Hue rune)
+    private static void Golem(Canvas c, Dice d, float x, float foot, float u, Hue rune, Gait g)
     {
         var stone = d.Pick([Hue.Stone, Hue.Brown, Hue.Moss, Hue.Steel]);
-        foreach (var lx in new[] { x - (12 * u), x + (4 * u) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Rect(lx, foot - (24 * u), 10 * u, 22 * u), stone, 1);
-            c.Solid(Shape.Rect(lx - (2 * u), foot - (6 * u), 14 * u, 6 * u), stone, 2);
+            var (dx, up) = g.Leg(i);
+            var lx = x + ((i == 0 ? -12 : 4) * u) + dx;
+            c.Solid(Shape.Rect(lx, foot - (24 * u) - up, 10 * u, 22 * u), stone, 1);
+            c.Solid(Shape.Rect(lx - (2 * u), foot - (6 * u) - up, 14 * u, 6 * u), stone, 2);
         }
 
         var top = foot - (80 * u);
@@ -175,12 +213,14 @@ internal static class CreaturePainter
         }
     }
 
-    private static void Robot(Canvas c, Dice d, float x, float foot, float u, Hue paint, Hue light)
+    private static void Robot(Canvas c, Dice d, float x, float foot, float u, Hue paint, Hue light, Gait g)
     {
-        foreach (var lx in new[] { x - (10 * u), x + (6 * u) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Rect(lx, foot - (30 * u), 5 * u, 26 * u), Hue.Steel, 2);
-            c.Solid(Shape.Rect(lx - (3 * u), foot - (8 * u), 11 * u, 8 * u), paint, 1);
+            var (dx, up) = g.Leg(i);
+            var lx = x + ((i == 0 ? -10 : 6) * u) + dx;
+            c.Solid(Shape.Rect(lx, foot - (30 * u) - up, 5 * u, 26 * u), Hue.Steel, 2);
+            c.Solid(Shape.Rect(lx - (3 * u), foot - (8 * u) - up, 11 * u, 8 * u), paint, 1);
         }
 
         var top = foot - (84 * u);
@@ -204,13 +244,16 @@ internal static class CreaturePainter
         c.Flat(Shape.Rect(x - (35 * u), top + (37.5f * u), 2.5f * u, 4 * u), Palette.Ink(light, 4));
     }
 
-    private static void Drone(Canvas c, Dice d, float x, float foot, float u, Hue shell, Hue light)
+    private static void Drone(Canvas c, Dice d, float x, float foot, float u, Hue shell, Hue light, Gait g)
     {
         var cy = foot - (34 * u);
-        foreach (var lx in new[] { x - (8 * u), x + (8 * u) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Capsule(lx, cy + (8 * u), lx + (lx < x ? -4 : 4) * u, foot - (3 * u), 1.6f * u), Hue.Steel, 2);
-            c.Solid(Shape.Ellipse(lx + (lx < x ? -5 : 3) * u, foot - (2 * u), 4 * u, 2 * u), Hue.Steel, 1);
+            var side = i == 0 ? -1 : 1;
+            var lx = x + (side * 8 * u);
+            var (dx, up) = g.Leg(i);
+            c.Solid(Shape.Capsule(lx, cy + (8 * u), lx + (side * 4 * u) + dx, foot - (3 * u) - up, 1.6f * u), Hue.Steel, 2);
+            c.Solid(Shape.Ellipse(lx + ((side < 0 ? -5 : 3) * u) + dx, foot - (2 * u) - up, 4 * u, 2 * u), Hue.Steel, 1);
         }
 
         c.Solid(Shape.Polygon((x + (10 * u), cy - (6 * u)), (x + (24 * u), cy - (16 * u)), (x + (20 * u), cy)), shell, 1);
@@ -223,15 +266,17 @@ internal static class CreaturePainter
         c.Flat(Shape.Circle(x - (8 * u), cy - (6 * u), 1.5f * u), Palette.Ink(Hue.Snow, 4));
     }
 
-    private static void Gear(Canvas c, Dice d, float x, float foot, float u, Hue metal, Hue light)
+    private static void Gear(Canvas c, Dice d, float x, float foot, float u, Hue metal, Hue light, Gait g)
     {
         var cy = foot - (34 * u);
         var teeth = d.Range(7, 11);
         var body = d.Pick([Hue.Steel, Hue.Gold, Hue.Brown, metal]);
-        foreach (var lx in new[] { x - (9 * u), x + (9 * u) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Capsule(lx, cy + (16 * u), lx, foot - (3 * u), 2.4f * u), Hue.Steel, 1);
-            c.Solid(Shape.Ellipse(lx - (2 * u), foot - (2 * u), 5 * u, 2.4f * u), Hue.Ink, 2);
+            var lx = x + ((i == 0 ? -9 : 9) * u);
+            var (dx, up) = g.Leg(i);
+            c.Solid(Shape.Capsule(lx, cy + (16 * u), lx + dx, foot - (3 * u) - up, 2.4f * u), Hue.Steel, 1);
+            c.Solid(Shape.Ellipse(lx - (2 * u) + dx, foot - (2 * u) - up, 5 * u, 2.4f * u), Hue.Ink, 2);
         }
 
         var pts = new (float, float)[teeth * 4];
@@ -257,14 +302,16 @@ internal static class CreaturePainter
         }
     }
 
-    private static void Mammoth(Canvas c, float u, float x, float foot, int pose)
+    private static void Mammoth(Canvas c, float u, float x, float foot, int pose, Gait g)
     {
         var fur = Hue.Brown;
         var bodyY = foot - (40 * u);
         c.Solid(Shape.Capsule(x + (36 * u), bodyY - (4 * u), x + (44 * u), bodyY + (14 * u), 1.6f * u, 1 * u), fur, 1);
-        foreach (var (lx, shade) in new[] { (x + (24 * u), 0), (x - (6 * u), 1) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Capsule(lx, bodyY, lx, foot - (4 * u), 7.5f * u, 6.5f * u), fur, shade);
+            var (lx, shade) = i == 0 ? (x + (24 * u), 0) : (x - (6 * u), 1);
+            var (dx, up) = g.Leg(i + 1);
+            c.Solid(Shape.Capsule(lx, bodyY, lx + dx, foot - (4 * u) - up, 7.5f * u, 6.5f * u), fur, shade);
         }
 
         c.Solid(Shape.Ellipse(x + (11 * u), bodyY - (6 * u), 34 * u, 26 * u), fur, 2);
@@ -280,10 +327,12 @@ internal static class CreaturePainter
             }
         }
 
-        foreach (var (lx, shade) in new[] { (x + (32 * u), 1), (x + 2 * u, 2) })
+        for (var i = 0; i < 2; i++)
         {
-            c.Solid(Shape.Capsule(lx, bodyY + (8 * u), lx, foot - (4 * u), 8 * u, 7 * u), fur, shade);
-            c.Solid(Shape.Ellipse(lx, foot - (3 * u), 8.5f * u, 3 * u), Hue.Stone, 2);
+            var (lx, shade) = i == 0 ? (x + (32 * u), 1) : (x + (2 * u), 2);
+            var (dx, up) = g.Leg(i);
+            c.Solid(Shape.Capsule(lx, bodyY + (8 * u), lx + dx, foot - (4 * u) - up, 8 * u, 7 * u), fur, shade);
+            c.Solid(Shape.Ellipse(lx + dx, foot - (3 * u) - up, 8.5f * u, 3 * u), Hue.Stone, 2);
         }
 
         var hx = x - (22 * u);
@@ -310,6 +359,43 @@ internal static class CreaturePainter
         if (pose == 1)
         {
             Glow.Halo(c, hx - (4 * u), hy - (3 * u), 6 * u, Hue.Red, 200);
+        }
+    }
+
+    /// <summary>
+    /// Where a creature's feet go in a stance. Its front is towards -x: a walk carries each foot back
+    /// along the ground and forward through the air, the legs half a turn apart; a jump draws them
+    /// up; an attack plants them wide and leans the body at the player.
+    /// </summary>
+    private readonly struct Gait(Stance stance, float u)
+    {
+        public Stance Stance => stance;
+
+        public float Lean => stance switch
+        {
+            >= Stance.Shot => -0.09f,
+            Stance.Jump => 0,
+            _ when StanceCode.StepOf(stance) >= 0 => -0.04f,
+            _ => 0,
+        };
+
+        /// <summary>Leg <paramref name="i"/>'s foot: how far forward of its place (towards -x, so negative) and how far up.</summary>
+        public (float Dx, float Up) Leg(int i)
+        {
+            var step = StanceCode.StepOf(stance);
+            var even = i % 2 == 0;
+            if (step >= 0)
+            {
+                var a = (step * MathF.PI / 2) + (even ? 0 : MathF.PI);
+                return (-10 * u * MathF.Cos(a), 9 * u * MathF.Max(0, -MathF.Sin(a)));
+            }
+
+            return stance switch
+            {
+                Stance.Idle => (0, 0),
+                Stance.Jump => ((even ? 3 : 6) * u, (even ? 11 : 8) * u),
+                _ => ((even ? -10 : 9) * u, 0),
+            };
         }
     }
 }

@@ -10,6 +10,16 @@ internal static class InterfacePainter
 {
     private static readonly string[] FinalShots = ["arrow", "star", "blade", "lance", "ring"];
 
+    // An attack button wears the shot it fires, as the stage draws that shot, on a face of its own.
+    private static readonly Dictionary<string, (string Kind, string Shot, Hue Face)> AttackFaces = new(StringComparer.Ordinal)
+    {
+        ["shot"] = ("shot", "bolt", Hue.Red),
+        ["bigshot"] = ("shot", "comet", Hue.Orange),
+        ["kick"] = ("shot", "kick", Hue.Leaf),
+        ["rapid"] = ("shot", "rapid", Hue.Gold),
+        ["shield"] = ("shield", "crest", Hue.Teal),
+    };
+
     public static void Paint(Canvas c, PictureRecipe recipe, string style)
     {
         switch (recipe.Kind)
@@ -31,6 +41,7 @@ internal static class InterfacePainter
             "guard" or "arc" => Hue.Teal,
             "special" or "form" or "weapon" => Hue.Violet,
             "final" => Hue.Dusk,
+            _ when AttackFaces.TryGetValue(style, out var a) => a.Face,
             _ => Hue.Sky,
         };
         var pressed = recipe.Pose == 1;
@@ -95,6 +106,13 @@ internal static class InterfacePainter
                 var shot = new Canvas((int)(s * 2.2f), (int)(s * 1.3f));
                 ShotPainter.Paint(shot, new PictureRecipe(recipe.Name, shot.Width, shot.Height, "shot") { Style = FinalShots[Math.Clamp(n, 0, 4)] }, FinalShots[Math.Clamp(n, 0, 4)]);
                 Stamp(icon, shot, (int)(cx - (shot.Width / 2f)), (int)(cy - (shot.Height / 2f)));
+                break;
+            case "shot" or "bigshot" or "kick" or "rapid" or "shield":
+                var (kind, look, _) = AttackFaces[style];
+                var tall = kind == "shield";
+                var fired = new Canvas((int)(s * (tall ? 1.3f : 2.3f)), (int)(s * (tall ? 2.1f : 1.4f)));
+                ShotPainter.Paint(fired, new PictureRecipe(recipe.Name, fired.Width, fired.Height, kind) { Style = look, Family = "button" }, look);
+                Stamp(icon, fired, (int)(cx - (fired.Width / 2f)), (int)(cy - (fired.Height / 2f)));
                 break;
             case "pause":
                 icon.Solid(Shape.Rect(cx - s * 0.7f, cy - s * 0.8f, s * 0.5f, s * 1.6f), light, 3);

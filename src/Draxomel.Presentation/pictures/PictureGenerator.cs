@@ -9,6 +9,12 @@ namespace Draxomel.Presentation.Pictures;
 /// </summary>
 public sealed class PictureGenerator : IPictureSource
 {
+    /// <summary>
+    /// Goes up whenever the same recipe comes out as other pixels, so that pictures kept from an
+    /// earlier run are known to be stale.
+    /// </summary>
+    public const int Version = 1;
+
     public IReadOnlyList<string> Kinds => PictureKinds.Kinds;
 
     public IReadOnlyList<string>? StylesOf(string kind) => PictureKinds.IsKind(kind) ? PictureKinds.StylesOf(kind) : null;
@@ -16,6 +22,7 @@ public sealed class PictureGenerator : IPictureSource
     public Picture Paint(PictureRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
+        recipe = PoseRecipes.Unposed(recipe);
         var width = Math.Max(1, recipe.Width);
         var height = Math.Max(1, recipe.Height);
         var cutWidth = recipe.CutWidth > 0 ? Math.Min(recipe.CutWidth, width) : width;

@@ -22,7 +22,8 @@ internal static class PictureKinds
             "glacier_far", "glacier_mid", "glacier_near", "storm_far", "storm_mid", "storm_near"], 4),
         ["tile"] = (["ground", "platform"], 4),
         ["button"] = (["plain", "left", "right", "jump", "attack", "special", "guard", "form", "pause", "pos", "back",
-            "weapon", "rampage", "arc", "final", "home", "play", "share", "panel"], 4),
+            "weapon", "rampage", "arc", "final", "home", "play", "share", "panel",
+            "shot", "bigshot", "kick", "rapid", "shield"], 4),
         ["title"] = (["crest"], 4),
     };
 

@@ -19,6 +19,8 @@ public sealed class CommandLineParseTests
         { ["--replay", "r.rec", "--seed", "3"], "--replay starts as its recording did; leave out --seed." },
         { ["--completions", "fish"], "--completions needs bash or zsh, not \"fish\"." },
         { ["[diagram]"], "Unknown option [diagram]. See --help." },
+        { ["--version", "--headless"], "--version takes nothing else." },
+        { ["--frames", "3", "--write-icons", "icons"], "--write-icons takes one folder and nothing else." },
     };
 
     [Theory]
@@ -51,14 +53,12 @@ public sealed class CommandLineParseTests
     }
 
     [Fact]
-    public void The_help_lists_every_option_the_parser_knows_and_the_version_is_the_builds()
+    public void The_help_lists_every_option_the_parser_knows()
     {
         foreach (var (name, kind, _) in CommandLine.CompletionTable)
         {
             Assert.Contains($"\n  {name}" + (kind is null ? " " : ""), CommandLine.Usage, StringComparison.Ordinal);
         }
-
-        Assert.StartsWith("draxomel 1.", CommandLine.VersionLine, StringComparison.Ordinal);
     }
 
     [Theory]

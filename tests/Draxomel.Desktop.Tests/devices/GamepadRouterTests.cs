@@ -149,19 +149,20 @@ public sealed class GamepadRouterTests
         Assert.Equal("first", pad.Focus.Current?.Name);
         Assert.Empty(pad.Take());
 
-        pad.Step(new GamepadState(PadButtons.None, 0, 0.9f));
+        // The menu's buttons stand in one row: the stick and the d-pad move along it, round its ends.
+        pad.Step(new GamepadState(PadButtons.None, 0.9f, 0));
         Assert.Equal("second", pad.Focus.Current?.Name);
         pad.Step(GamepadState.Idle);
-        pad.Step(new GamepadState(PadButtons.Up, 0, 0));
+        pad.Step(new GamepadState(PadButtons.Left, 0, 0));
         pad.Step(GamepadState.Idle);
         pad.Step(new GamepadState(PadButtons.Left, 0, 0));
         Assert.Equal("third", pad.Focus.Current?.Name);
         pad.Step(GamepadState.Idle);
 
-        // Held down for half a second: one step at once, and one more once it has been held 0.4 s.
+        // Held for half a second: one step at once, and one more once it has been held 0.4 s.
         for (var i = 0; i < 30; i++)
         {
-            pad.Step(new GamepadState(PadButtons.Down, 0, 0), ticks: 0);
+            pad.Step(new GamepadState(PadButtons.Right, 0, 0), ticks: 0);
         }
 
         Assert.Equal("second", pad.Focus.Current?.Name);

@@ -40,9 +40,10 @@ public sealed class FocusRingTests
         Assert.Null(next.Current);
         Assert.Equal("c a b d c a", Walk(next.Next, 6));
 
+        // Back from nothing also starts at the entry (all stand in one row here: its first).
         var previous = new FocusRing(rt);
-        Assert.Equal("d b a c d", Walk(previous.Previous, 5));
-        Assert.Equal("d", previous.Current?.Name);
+        Assert.Equal("c d b a c", Walk(previous.Previous, 5));
+        Assert.Equal("c", previous.Current?.Name);
     }
 
     [Fact]

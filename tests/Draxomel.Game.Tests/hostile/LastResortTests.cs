@@ -43,7 +43,7 @@ public sealed class LastResortTests : IDisposable
         var text = File.ReadAllText(report);
         Assert.Contains("# fault: InvalidOperationException: boom \\x1B[2J", text, StringComparison.Ordinal);
         Assert.Contains("# seed: 3", text, StringComparison.Ordinal);
-        Assert.Contains("# version: ", text, StringComparison.Ordinal);
+        Assert.Contains($"# version: {GameVersion.Text}\n", text, StringComparison.Ordinal);
         Assert.Contains("#   Warn: the last words", text, StringComparison.Ordinal);
         Assert.DoesNotContain('\u001b', text);
 

@@ -35,6 +35,7 @@ public sealed class LogFileTests : IDisposable
 
         var logged = File.ReadAllLines(Log);
         Assert.StartsWith("--- a run", logged[0], StringComparison.Ordinal);
+        Assert.EndsWith(Desktop.GameVersion.Line, logged[0], StringComparison.Ordinal);
         Assert.Equal(debugLines.Select(static l => $"Debug: {l}"), logged.Skip(1).Where(static l => l.StartsWith("Debug: ", StringComparison.Ordinal)));
     }
 

@@ -31,11 +31,11 @@ public sealed class ConfirmationLaunchTests : IDisposable
         { "Esc twice", "20 Escape, 40 Escape", MainMenu, null },
         { "Esc four times", "20 Escape, 40 Escape, 60 Escape, 80 Escape", MainMenu, null },
         { "Esc then Enter", "20 Escape, 40 Enter", Exit, null },
-        // Quit on the focus (the first button): Enter asks, Enter again quits.
-        { "Enter on Quit once", "20 Tab, 30 Enter", MainMenu, Confirmation.QuitQuestion },
-        { "Enter on Quit twice", "20 Tab, 30 Enter, 50 Enter", Exit, null },
-        // Anything else says no and then does what it does: Tab moves the focus on.
-        { "Esc then Tab then Enter", "20 Escape, 40 Tab, 60 Enter", MainMenu, Confirmation.QuitQuestion },
+        // Quit on the focus (above the first card, where the first Tab lands): Enter asks, Enter again quits.
+        { "Enter on Quit once", "20 Tab, 25 Up, 35 Enter", MainMenu, Confirmation.QuitQuestion },
+        { "Enter on Quit twice", "20 Tab, 25 Up, 35 Enter, 55 Enter", Exit, null },
+        // Anything else says no and then does what it does: Tab focuses the first card, Up goes to Quit above it.
+        { "Esc then Tab, Up and Enter", "20 Escape, 40 Tab, 45 Up, 60 Enter", MainMenu, Confirmation.QuitQuestion },
     };
 
     public static TheoryData<string, string, int, string?> RoundKeys => new()
