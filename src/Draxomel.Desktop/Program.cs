@@ -16,7 +16,8 @@ internal static class Program
             Environment.Exit(ExitCodes.Crashed);
         };
 
-        // The packaging's own two words come before the parser, until the command line takes them in.
+        // The packaging's own two words, each the whole command line, are answered before the
+        // parse (which declares them too, for the help and the completions).
         if (PackagingOptions.Run(args) is { } packaged)
         {
             return packaged;
@@ -36,6 +37,24 @@ internal static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitCodes.Ok;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Line);
+            return ExitCodes.Ok;
+        }
+
+        if (options.Suggestions is { } suggestions)
+        {
+            Console.Write(suggestions);
+            return ExitCodes.Ok;
+        }
+
+        if (options.Completions is { } shell)
+        {
+            Console.Write(Completions.Script(shell));
             return ExitCodes.Ok;
         }
 

@@ -40,6 +40,7 @@ internal static class GameLaunch
         // The debug lines are the developer's, not the player's: on the console only when asked for.
         // A dump to standard output must stay parseable, so they then go to the error stream.
         var debugOut = !options.Verbose ? null : options.DumpFile == "-" ? Console.Error : Console.Out;
+        FileKeyValueStore? savedFirst = null;
         log.LineWritten += (level, line) =>
         {
             line = MessageText.Escape(line);
@@ -53,6 +54,9 @@ internal static class GameLaunch
             logFile.WriteLine(entry);
             if (level == LogLevel.Debug)
             {
+                // The saves are written beside the tick; what the console says follows the saves
+                // asked for before it, so whoever reads it may trust that they are on disk.
+                savedFirst?.Flush();
                 debugOut?.WriteLine(line);
             }
             else
@@ -106,6 +110,7 @@ internal static class GameLaunch
         // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
         IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(DataFolder(options), log);
         var savesOff = store is FileKeyValueStore { SavesOff: true };
+        savedFirst = debugOut is null ? null : store as FileKeyValueStore;
         if (savesOff)
         {
             log.Warn(SecondGameNotice);

@@ -50,6 +50,15 @@ internal sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>--version: print the version and quit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>What the [suggest] directive answered dotnet-suggest: print it and quit.</summary>
+    public string? Suggestions { get; init; }
+
+    /// <summary>--completions: the shell whose completion script to print, then quit.</summary>
+    public string? Completions { get; init; }
+
     /// <summary>The game's debug lines also go to the console, not only to the log file.</summary>
     public bool Verbose { get; init; }
 

@@ -7,10 +7,12 @@ namespace Draxomel.Engine.Storage;
 /// The save store on disk: store.json in a data folder, one JSON object of strings in the order
 /// the keys were first written.
 /// <para>
-/// Reads come from memory. <see cref="Commit"/> writes the whole object only when something was
-/// written since the last commit, and replaces the file atomically, so a crash leaves either the
-/// previous save or the new one. After the main file, the same bytes go to store.json.bak: the
-/// last good copy, for when store.json is later damaged or lost.
+/// Reads come from memory. <see cref="Commit"/> saves the whole object only when something was
+/// written since the last commit: it hands a copy of the entries to the writer thread
+/// (<see cref="StoreWriter"/>), which replaces the file atomically, so a crash leaves either the
+/// previous save or a newer one; <see cref="SaveNow"/> (at exit) waits for the last save. After
+/// the main file, the same bytes go to store.json.bak: the last good copy, for when store.json
+/// is later damaged or lost. Warnings the writer meets reach the log at the next commit.
 /// </para>
 /// <para>
 /// One game saves into a folder at a time: the first holds store.json.lock (see
@@ -43,14 +45,34 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     public const int MaxContentChars = 16_000_000;
 
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(10);
+
     private readonly OrderedDictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly EngineLog log;
     private readonly Keeper main;
     private readonly Keeper backup;
+
+    // Between the game's thread and the writer: the save waiting (the newest copy of the
+    // entries), the number of saves asked for and written, and the writer's warnings.
+    private readonly object gate = new();
+    private readonly List<string> laterWarnings = [];
+    private readonly Action<string> warnLater;
+    private readonly EventHandler flushAtExit;
+    private KeyValuePair<string, string>[] waiting = [];
+    private KeyValuePair<string, string>[] writing = [];
+    private int waitingCount;
+    private bool queued;
+    private long requested;
+    private long written;
+    private volatile bool warningsWaiting;
+
+    // The game's thread only.
     private bool dirty;
-    private bool lastCommitFailed;
+
+    // The writer's, once the store is open.
+    private volatile bool lastCommitFailed;
     private bool tooLargeWarned;
-    private SaveFolderLockState folderLock = SaveFolderLockState.Unavailable;
+    private volatile SaveFolderLockState folderLock = SaveFolderLockState.Unavailable;
     private SaveFolderLock? heldLock;
 
     public FileKeyValueStore(string directory, EngineLog log)
@@ -63,6 +85,13 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         TempPath = $"{FilePath}.{Environment.ProcessId}.tmp";
         main = new Keeper(FilePath);
         backup = new Keeper(BackupPath);
+        warnLater = WarnLater;
+
+        // Every way out waits for the saves already asked for: the host's own (SaveNow), and
+        // also Environment.Exit from a fault on another thread, a SIGTERM or a Main that returns
+        // without it. Bounded, so a disk that hangs cannot hold the exit for ever.
+        flushAtExit = (_, _) => WaitForWriter(ExitWait);
+        AppDomain.CurrentDomain.ProcessExit += flushAtExit;
 
         try
         {
@@ -114,24 +143,48 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         dirty = true;
     }
 
-    /// <summary>Whether the values in memory are not all on disk (the last commit failed or waits).</summary>
-    public bool HasUnsavedValues => !SavesOff && (dirty || lastCommitFailed);
+    /// <summary>Whether the values in memory are not all on disk (a save waits, failed or is still being written).</summary>
+    public bool HasUnsavedValues
+    {
+        get
+        {
+            lock (gate)
+            {
+                return !SavesOff && (dirty || lastCommitFailed || written < requested);
+            }
+        }
+    }
 
     /// <summary>
-    /// Commits whatever is not yet on disk, retrying a save that failed before: the host calls
-    /// it when the game ends, so a full disk that has been cleared meanwhile still gets the values.
+    /// Commits whatever is not yet on disk, retrying a save that failed before, and waits until it
+    /// is written: the host calls it when the game ends (a crash's way out included), so the last
+    /// save is on disk, and a full disk that has been cleared meanwhile still gets the values.
     /// </summary>
     public void SaveNow()
     {
+        // First what is under way, so that a save already asked for is not written twice.
+        Flush();
         if (HasUnsavedValues)
         {
             dirty = true;
             Commit();
+            Flush();
         }
     }
 
+    /// <summary>
+    /// Hands the values to the writer thread when something was written since the last commit:
+    /// the tick only copies the entries (into a buffer kept from save to save) and goes on. The
+    /// writer writes the newest copy it finds, so the save on disk is always the last one asked
+    /// for, and saves never overtake one another.
+    /// </summary>
     public void Commit()
     {
+        if (warningsWaiting)
+        {
+            PassOnWarnings();
+        }
+
         if (!dirty)
         {
             return;
@@ -140,6 +193,122 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         // Cleared even when the write fails: a full disk should cost one warning per save the
         // game makes, not one per tick.
         dirty = false;
+        if (SavesOff)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            if (waiting.Length < values.Count)
+            {
+                waiting = new KeyValuePair<string, string>[Math.Max(values.Count, waiting.Length * 2)];
+            }
+
+            var n = 0;
+            foreach (var entry in values)
+            {
+                waiting[n++] = entry;
+            }
+
+            Array.Clear(waiting, n, waitingCount - Math.Min(n, waitingCount));
+            waitingCount = n;
+            requested++;
+            if (!queued)
+            {
+                queued = true;
+                StoreWriter.Enqueue(this);
+            }
+        }
+    }
+
+    /// <summary>Waits until every save asked for so far is on disk, or has failed with its warning.</summary>
+    public void Flush()
+    {
+        WaitForWriter(Timeout.InfiniteTimeSpan);
+        PassOnWarnings();
+    }
+
+    /// <summary>Writes the saves still waiting, then lets another game have the save folder; the store stays readable, and saves no more.</summary>
+    public void Dispose()
+    {
+        Flush();
+        AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
+        lock (gate)
+        {
+            heldLock?.Dispose();
+            heldLock = null;
+            folderLock = SaveFolderLockState.HeldByAnother;
+        }
+    }
+
+    /// <summary>Whether the saves asked for so far were all written within <paramref name="limit"/>.</summary>
+    private bool WaitForWriter(TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        lock (gate)
+        {
+            var target = requested;
+            while (written < target)
+            {
+                var left = limit == Timeout.InfiniteTimeSpan ? Timeout.InfiniteTimeSpan : limit - clock.Elapsed;
+                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, left);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>On the writer thread: writes the newest save waiting.</summary>
+    internal void WriteWaitingSave()
+    {
+        long upTo;
+        int count;
+        lock (gate)
+        {
+            (writing, waiting) = (waiting, writing);
+            count = waitingCount;
+            waitingCount = 0;
+            upTo = requested;
+            queued = false;
+        }
+
+        try
+        {
+            Write(writing.AsSpan(0, count));
+        }
+        catch (Exception e)
+        {
+            // A fault of ours, not the disk's: the game plays on, and the values stay in memory.
+            WarnLater($"could not save {FilePath} ({e.GetType().Name}: {e.Message}); the values stay in memory until the next save");
+            lastCommitFailed = true;
+        }
+        finally
+        {
+            // The strings stay the game's; the buffer holds on to none of them between saves.
+            Array.Clear(writing, 0, count);
+            lock (gate)
+            {
+                // The next swap hands this buffer to the tick: grown here, the tick need not.
+                if (writing.Length < waiting.Length)
+                {
+                    writing = new KeyValuePair<string, string>[waiting.Length];
+                }
+
+                written = upTo;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    /// <summary>The atomic write of one save: store.json, then its copy.</summary>
+    private void Write(ReadOnlySpan<KeyValuePair<string, string>> entries)
+    {
         if (folderLock == SaveFolderLockState.Unavailable)
         {
             TakeLock();
@@ -150,12 +319,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
             return;
         }
 
-        if (Chars() > MaxContentChars)
+        if (Chars(entries) > MaxContentChars)
         {
             if (!tooLargeWarned)
             {
                 tooLargeWarned = true;
-                log.Warn($"the store holds more than {MaxContentChars} characters; {FilePath} is not saved until it holds less");
+                WarnLater($"the store holds more than {MaxContentChars} characters; {FilePath} is not saved until it holds less");
             }
 
             lastCommitFailed = true;
@@ -163,37 +332,37 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
 
         tooLargeWarned = false;
-        if (!main.MakeSafe(log, out var waitReason))
+        if (!main.MakeSafe(warnLater, out var waitReason))
         {
             lastCommitFailed = true;
             if (!main.WaitWarned)
             {
                 main.WaitWarned = true;
-                log.Warn($"could not save {FilePath} ({waitReason}); the values stay in memory until the next save");
+                WarnLater($"could not save {FilePath} ({waitReason}); the values stay in memory until the next save");
             }
 
             return;
         }
 
-        var bytes = StoreJson.Serialize(values);
+        var bytes = StoreJson.Serialize(entries);
         try
         {
             AtomicFile.Replace(FilePath, TempPath, bytes);
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
-            log.Warn($"could not save {FilePath} ({e.Message}); the values stay in memory until the next save");
+            WarnLater($"could not save {FilePath} ({e.Message}); the values stay in memory until the next save");
             lastCommitFailed = true;
             return;
         }
 
         lastCommitFailed = false;
-        if (!backup.MakeSafe(log, out waitReason))
+        if (!backup.MakeSafe(warnLater, out waitReason))
         {
             if (!backup.WaitWarned)
             {
                 backup.WaitWarned = true;
-                log.Warn($"saved {FilePath} but its copy {BackupPath} waits ({waitReason})");
+                WarnLater($"saved {FilePath} but its copy {BackupPath} waits ({waitReason})");
             }
 
             return;
@@ -205,16 +374,39 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
-            log.Warn($"saved {FilePath} but could not refresh its copy {BackupPath} ({e.Message})");
+            WarnLater($"saved {FilePath} but could not refresh its copy {BackupPath} ({e.Message})");
         }
     }
 
-    /// <summary>Lets another game have the save folder; the store stays readable, and saves no more.</summary>
-    public void Dispose()
+    /// <summary>The log belongs to the game's thread: the writer's warnings wait for its next commit or flush.</summary>
+    private void WarnLater(string line)
     {
-        heldLock?.Dispose();
-        heldLock = null;
-        folderLock = SaveFolderLockState.HeldByAnother;
+        lock (gate)
+        {
+            laterWarnings.Add(line);
+            warningsWaiting = true;
+        }
+    }
+
+    private void PassOnWarnings()
+    {
+        string[] lines;
+        lock (gate)
+        {
+            if (laterWarnings.Count == 0)
+            {
+                return;
+            }
+
+            lines = [.. laterWarnings];
+            laterWarnings.Clear();
+            warningsWaiting = false;
+        }
+
+        foreach (var line in lines)
+        {
+            log.Warn(line);
+        }
     }
 
     private void TakeLock()
@@ -239,10 +431,10 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private int Chars()
+    private static int Chars(ReadOnlySpan<KeyValuePair<string, string>> entries)
     {
         long n = 0;
-        foreach (var (k, v) in values)
+        foreach (var (k, v) in entries)
         {
             n += k.Length + v.Length;
         }

@@ -46,7 +46,7 @@ internal sealed class Keeper(string path)
     }
 
     /// <summary>Whether the file may now be replaced: its old contents are safe, or there were none to keep.</summary>
-    public bool MakeSafe(EngineLog log, out string? reason)
+    public bool MakeSafe(Action<string> warn, out string? reason)
     {
         reason = null;
         if (unkept is not null)
@@ -58,7 +58,7 @@ internal sealed class Keeper(string path)
             }
 
             unkept = null;
-            log.Warn($"kept the unreadable {Path} found at start as {copy}");
+            warn($"kept the unreadable {Path} found at start as {copy}");
         }
 
         if (Unreadable)
@@ -70,7 +70,7 @@ internal sealed class Keeper(string path)
             }
 
             Unreadable = false;
-            log.Warn($"moved the unreadable {Path} found at start aside as {moved}");
+            warn($"moved the unreadable {Path} found at start aside as {moved}");
         }
 
         WaitWarned = false;

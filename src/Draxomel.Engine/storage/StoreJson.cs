@@ -18,7 +18,7 @@ internal static class StoreJson
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
-    public static byte[] Serialize(IEnumerable<KeyValuePair<string, string>> entries)
+    public static byte[] Serialize(ReadOnlySpan<KeyValuePair<string, string>> entries)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))

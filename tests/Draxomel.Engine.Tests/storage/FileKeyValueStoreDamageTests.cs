@@ -36,7 +36,7 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
         var store = folder.Open();
         store.Write("bestScore", "250");
         store.Write("exp", "40");
-        store.Commit();
+        store.CommitAndWait();
 
         File.WriteAllBytes(folder.StoreFile, damage);
         var restored = folder.Open();
@@ -47,7 +47,7 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
         Assert.Contains(first, Assert.Single(folder.Log.Warnings), StringComparison.Ordinal);
 
         // The next commit mends store.json itself, so the next start is clean.
-        restored.Commit();
+        restored.CommitAndWait();
         Assert.Equal("250", folder.Open().Read("bestScore"));
         Assert.Empty(folder.Log.Warnings);
 
@@ -75,7 +75,7 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
         Assert.Empty(store.Entries);
         Assert.Contains("empty", Assert.Single(folder.Log.Warnings), StringComparison.Ordinal);
         store.Write("exp", "1000");
-        store.Commit();
+        store.CommitAndWait();
         Assert.Equal("1000", folder.Open().Read("exp"));
         Assert.Single(folder.CorruptCopies());
     }
@@ -130,13 +130,13 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
     {
         var store = folder.Open();
         store.Write("bestScore", "250");
-        store.Commit();
+        store.CommitAndWait();
         var before = File.ReadAllBytes(folder.StoreFile);
 
         var mend = Break(fault);
         store.Write("bestScore", "900");
-        store.Commit();
-        store.Commit();
+        store.CommitAndWait();
+        store.CommitAndWait();
         Assert.Single(folder.Log.Warnings);
         Assert.Equal("900", store.Read("bestScore"));
         mend();
@@ -145,7 +145,7 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
         Assert.False(Path.Exists(folder.TempFile));
 
         store.Write("exp", "40");
-        store.Commit();
+        store.CommitAndWait();
         Assert.Single(folder.Log.Warnings);
         var reopened = folder.Open();
         Assert.Equal("900", reopened.Read("bestScore"));
@@ -159,7 +159,7 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
         var store = folder.Open();
         var mend = Break(fault);
         store.Write("exp", "1000");
-        store.Commit();
+        store.CommitAndWait();
         Assert.True(store.HasUnsavedValues);
         mend();
 
@@ -178,9 +178,9 @@ public sealed class FileKeyValueStoreDamageTests : IDisposable
 
         var store = new FileKeyValueStore(Path.Combine(file, "draxomel"), log);
         store.Write("exp", "1000");
-        store.Commit();
+        store.CommitAndWait();
         store.Write("exp", "1001");
-        store.Commit();
+        store.CommitAndWait();
 
         Assert.Equal("1001", store.Read("exp"));
         Assert.Equal(3, log.Warnings.Count);

@@ -20,7 +20,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         store.Write("exp", tricky);
         store.Write("app_ver", "1.2");
         store.Write("bestScore", "1000");
-        store.Commit();
+        store.CommitAndWait();
 
         var reopened = folder.Open();
 
@@ -44,7 +44,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(store.Has("bestScore"));
 
         store.Write("exp", "");
-        store.Commit();
+        store.CommitAndWait();
         var reopened = folder.Open();
 
         Assert.Equal("", reopened.Read("bestScore"));
@@ -57,11 +57,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
     public void A_commit_with_nothing_written_since_the_last_one_touches_no_file()
     {
         var store = folder.Open();
-        store.Commit();
+        store.CommitAndWait();
         Assert.False(File.Exists(folder.StoreFile));
 
         store.Write("exp", "1000");
-        store.Commit();
+        store.CommitAndWait();
         Assert.True(File.Exists(folder.StoreFile));
 
         // Were a commit to write anyway, the files would come back.
@@ -69,12 +69,12 @@ public sealed class FileKeyValueStoreTests : IDisposable
         File.Delete(folder.BackupFile);
         _ = store.Read("exp");
         _ = store.Has("exp");
-        store.Commit();
-        store.Commit();
+        store.CommitAndWait();
+        store.CommitAndWait();
         Assert.Equal([store.LockPath], Directory.GetFileSystemEntries(folder.Path));
 
         store.Write("exp", "1000");
-        store.Commit();
+        store.CommitAndWait();
         Assert.True(File.Exists(folder.StoreFile));
     }
 
@@ -83,7 +83,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         var store = folder.Open();
         store.Write("bestScore", "250");
-        store.Commit();
+        store.CommitAndWait();
         File.WriteAllText(folder.TempFile, "{\"bestScore\": \"99");
 
         var reopened = folder.Open();
@@ -125,7 +125,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
                 store.Write(key, value);
             }
 
-            store.Commit();
+            store.CommitAndWait();
             var reopened = own.Open();
 
             var expected = writes
@@ -145,7 +145,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var store = folder.Open();
         store.Write("a\uD800", "x\uDC00y\uD83D\uDE00");
         Assert.Equal("x\uFFFDy\uD83D\uDE00", store.Read("a\uFFFD"));
-        store.Commit();
+        store.CommitAndWait();
 
         Assert.Equal(store.Entries, folder.Open().Entries);
     }

@@ -15,7 +15,7 @@ internal sealed class ProbeProcess : IDisposable
     private readonly SemaphoreSlim finishedLines = new(0);
     private long lastFinished = -1;
 
-    private ProbeProcess(string folder)
+    private ProbeProcess(string folder, int? burst = null, bool exit = false)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -25,6 +25,15 @@ internal sealed class ProbeProcess : IDisposable
         };
         start.ArgumentList.Add(ProbeAssembly);
         start.ArgumentList.Add(folder);
+        if (burst is { } saves)
+        {
+            start.ArgumentList.Add(saves.ToString(CultureInfo.InvariantCulture));
+            if (exit)
+            {
+                start.ArgumentList.Add("exit");
+            }
+        }
+
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
         {
@@ -74,6 +83,18 @@ internal sealed class ProbeProcess : IDisposable
     }
 
     public static ProbeProcess Start(string folder) => new(folder);
+
+    /// <summary>
+    /// Has the probe ask for <paramref name="saves"/> saves without waiting for any, and end as
+    /// the game does, or by Environment.Exit with <paramref name="exit"/>; answers its exit code.
+    /// </summary>
+    public static (int ExitCode, string Errors) Burst(string folder, int saves, bool exit)
+    {
+        using var probe = new ProbeProcess(folder, saves, exit);
+        Assert.True(probe.process.WaitForExit(TimeSpan.FromSeconds(60)), "the probe did not end its burst within a minute");
+        probe.process.WaitForExit();
+        return (probe.process.ExitCode, probe.Errors);
+    }
 
     /// <summary>Waits until the probe has announced this many finished saves.</summary>
     public void WaitForSaves(int count)

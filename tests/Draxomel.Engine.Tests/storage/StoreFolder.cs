@@ -42,3 +42,13 @@ internal sealed class StoreFolder : IDisposable
         }
     }
 }
+
+internal static class StoreCommits
+{
+    /// <summary>A commit as the tick makes it, then a wait for the writer thread, so that the test sees what the disk holds.</summary>
+    public static void CommitAndWait(this FileKeyValueStore store)
+    {
+        store.Commit();
+        store.Flush();
+    }
+}

@@ -4,6 +4,7 @@ using Draxomel.Engine.Core;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class AdPacingTests
 {
     private static (Runtime Rt, TestAdClient Ad) Start(bool ready, bool appShown, ulong seed = 7, int components = 1)

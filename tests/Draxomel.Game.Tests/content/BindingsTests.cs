@@ -7,6 +7,7 @@ namespace Draxomel.Game.Tests;
 
 /// <summary>The shipped bindings (content/bindings.json) against the desktop's key names and the scenes that use them.</summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class BindingsTests
 {
     private sealed class press_probe : GameComponent

@@ -6,6 +6,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class ObjectNamesTests
 {
     // Not object names themselves: a suffix of copies and the stem of five names.

@@ -7,6 +7,7 @@ using Draxomel.Presentation.Pictures;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class SceneContentTests
 {
     private static readonly int[] Stages = [1, 2, 3, 5, 8, 10];

@@ -7,6 +7,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class StageContentTests
 {
     public static TheoryData<int, string?, bool> Stages => new()

@@ -11,6 +11,7 @@ namespace Draxomel.Game.Tests;
 /// the game never faults, keeps what it cannot read, and loads no less than the last good save.
 /// </summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 [Trait("Category", "Crash")]
 public sealed class DamagedStoreTests(ITestOutputHelper output)
 {
@@ -40,6 +41,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output)
                         Assert.Equal(damaged.Good, StoreFiles.Save(SaveVar.user_best, SaveVar.rampage_best, SaveVar.arc_best, SaveVar.final_best, SaveVar.user_exp));
 
                         // Mended at the first commit, so the damage is not met again.
+                        store.Flush();
                         Assert.Equal(damaged.Good, StoreFiles.ReadFile(StoreFiles.StorePath(folder)));
                     }
 

@@ -45,7 +45,7 @@ internal static class StoreFiles
             store.Write(k, v);
         }
 
-        store.Commit();
+        store.SaveNow();
         Assert.Empty(log.Warnings);
         return File.ReadAllBytes(StorePath(folder));
     }

@@ -28,8 +28,10 @@ public sealed class UnreadableStoreTests(ITestOutputHelper output)
 
         opened.Write("exp", "1000");
         opened.Commit();
+        opened.Flush();
         opened.Write("exp", "1100");
         opened.Commit();
+        opened.Flush();
         Assert.Equal(2, log.Warnings.Count);
         Assert.Contains("could not be read nor moved aside", log.Warnings[1], StringComparison.Ordinal);
         Assert.True(Directory.Exists(Path.Combine(store, "the player's own")));

@@ -5,6 +5,7 @@ using Draxomel.Engine.Physics;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EnemyActionTests
 {
     // One tick of free fall: what the physics adds to the vertical speed set by the step.

@@ -6,6 +6,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EnemyAttackTests
 {
     private static int[] Burst(int start) => [.. Enumerable.Range(0, 10).Select(i => start + 1 + (2 * i))];

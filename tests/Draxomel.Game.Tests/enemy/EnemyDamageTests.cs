@@ -5,6 +5,7 @@ using Draxomel.Engine.Physics;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EnemyDamageTests
 {
     private static (Runtime Rt, game_enemy Enemy, game_user User) Start(string key, RoundMode mode = RoundMode.Normal, bool scorer = true)

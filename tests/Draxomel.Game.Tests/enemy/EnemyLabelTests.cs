@@ -5,6 +5,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EnemyLabelTests
 {
     private static (Runtime Rt, game_enemy Enemy, GameObject Label) Start(string key, float x = 3, int responseTimer = 0, int? health = null)

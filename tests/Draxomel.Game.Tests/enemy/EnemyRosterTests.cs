@@ -6,6 +6,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EnemyRosterTests
 {
     private const int Scene = -7;

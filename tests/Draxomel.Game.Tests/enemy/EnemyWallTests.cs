@@ -6,6 +6,7 @@ using Draxomel.Engine.Core;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EnemyWallTests
 {
     // The flag alone decides: a controller that never enters the shooting state keeps the

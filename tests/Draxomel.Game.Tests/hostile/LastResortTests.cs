@@ -10,6 +10,7 @@ namespace Draxomel.Game.Tests;
 /// what a fix needs, and the report replays, through the real program, to where the fault came.
 /// </summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class LastResortTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("draxomel-crash-").FullName;

@@ -5,6 +5,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class ButtonAttackTests
 {
     private static Runtime StartWith(params string[] keys) => StageFixture.Start(extra: scene =>

@@ -5,6 +5,7 @@ using Draxomel.Engine.Physics;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class ButtonMoveTests
 {
     private static Runtime StartWith(params string[] keys) => StageFixture.Start(extra: scene =>

@@ -5,6 +5,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class PauseTests
 {
     /// <summary>A pause button whose panel, hidden at first, holds one "pos" button at (3, 1.5, 0.5).</summary>

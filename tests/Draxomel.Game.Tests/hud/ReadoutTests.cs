@@ -4,6 +4,7 @@ using Draxomel.Engine.Core;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class ReadoutTests
 {
     // A normal round: its clock is never counted, so a time set by the test stays put.

@@ -6,6 +6,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class MenuButtonTests
 {
     private static readonly Color Gray = new(0.5f, 0.5f, 0.5f, 1);

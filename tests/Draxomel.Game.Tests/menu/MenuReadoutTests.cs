@@ -5,6 +5,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class MenuReadoutTests
 {
     private static void Set(string key, int value)

@@ -4,6 +4,7 @@ using Draxomel.Engine.Core;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class SteadyTickTests
 {
     // Wide enough for a stray first-use allocation; one enumerator or string per tick is several times this.

@@ -6,6 +6,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class AttackTests
 {
     // sylvane: powers 30 and 40, picture key "char_4" for weapon 1 and "char_8" for weapon 2.

@@ -6,6 +6,7 @@ using Draxomel.Engine.Physics;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class PlayerDamageTests
 {
     // A player is written as "char C kick powered hp N fever N score N def N"; what is not named

@@ -6,6 +6,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class RosterTests
 {
     // key | ch_char_bool | buttonAtk3 | kinds 1 2 3 | powers 1 2 3 | def | fever | drain | form effect | trail | speed | picture keys for weapons 0 1 2 3 | next form

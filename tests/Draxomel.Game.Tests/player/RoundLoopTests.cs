@@ -5,6 +5,7 @@ using Draxomel.Engine.Physics;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class RoundLoopTests
 {
     [Theory]

@@ -7,6 +7,7 @@ namespace Draxomel.Game.Tests;
 /// bound. Seeded, so a run always draws the same spawns.
 /// </summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class SpawnerChanceTests
 {
     private const int Draws = 20000;

@@ -8,6 +8,7 @@ namespace Draxomel.Game.Tests;
 /// giving v, in the order the spawner makes them, and checks that it made exactly those.
 /// </summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class SpawnerTests
 {
     // With a boss alive there is no boss draw: the walking draw r comes first, then the place.

@@ -5,6 +5,7 @@ using Draxomel.Presentation.Pictures;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class ModeLaunchTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("draxomel-mode-").FullName;

@@ -8,6 +8,7 @@ using static Draxomel.Game.Tests.ProjectileStage;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EmitterTests
 {
     private const int Wait = 5;

@@ -5,6 +5,7 @@ using static Draxomel.Game.Tests.ProjectileStage;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class EnemyProjectileTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using static Draxomel.Game.Tests.ProjectileStage;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class PlayerProjectileTests
 {
     public static TheoryData<float, int, float, Vector2> Launches => new()

@@ -10,6 +10,7 @@ namespace Draxomel.Game.Tests;
 /// agree every 50 ticks, to the frame, in every mode.
 /// </summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class ReplayRunTests
 {
     private const int Ticks = 600;

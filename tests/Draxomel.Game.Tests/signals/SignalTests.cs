@@ -11,6 +11,7 @@ namespace Draxomel.Game.Tests;
 
 /// <summary>What the shipped game tells its listeners, played through its own buttons and keys.</summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class SignalTests
 {
     private static readonly ShotKind[] Finals = [ShotKind.FinalWeapon1, ShotKind.FinalWeapon2, ShotKind.FinalWeapon3, ShotKind.FinalWeapon4, ShotKind.FinalWeapon5];

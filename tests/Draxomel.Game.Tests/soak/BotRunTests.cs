@@ -8,6 +8,7 @@ namespace Draxomel.Game.Tests;
 
 /// <summary>The bot through the real program, and what it costs to have it play.</summary>
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class BotRunTests : IDisposable
 {
     private static readonly string[] BestKeys = ["bestScore", "bestRampage", "bestArc", "bestFinal"];

@@ -47,9 +47,12 @@ public static class SoakShard
             // first heap reading, and what the heap check sees is growth that never stops.
             var log = new EngineLog { Capacity = 1000 };
             var ads = new HouseAdClient(readySeconds: 3, closeSeconds: 3, canShow: false);
+
+            // Disposed before the folder is deleted: the writer thread's last save is done by then.
+            using var store = new FileKeyValueStore(data.FullName, log);
             var session = GameSession.Start(new GameSessionOptions
             {
-                Store = new FileKeyValueStore(data.FullName, log),
+                Store = store,
                 Seed = seed,
                 Log = log,
                 AdClient = ads,

@@ -9,15 +9,16 @@ using Xunit.Abstractions;
 namespace Draxomel.Game.Tests;
 
 /// <summary>
-/// The bot plays for many game hours, one shard per core, each shard its own process with its own
-/// seed, and every shard must come back clean. Run alone with <c>--filter Category=Soak</c>;
-/// DRAXOMEL_SOAK_TICKS sets the ticks of each shard (a night's run can be longer).
+/// The bot plays for many game hours, shared out over one shard per core, each shard its own
+/// process with its own seed, and every shard must come back clean. Run alone with
+/// <c>--filter Category=Soak</c>; SOAK_HOURS sets the game hours of the whole run (a night's run
+/// can be longer).
 /// </summary>
 [Trait("Category", "Soak")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
-    /// <summary>About 3 minutes a shard on an 8-core machine: 19.4 game hours each.</summary>
-    private const long TicksPerShard = 3_500_000;
+    /// <summary>Game hours of a normal run, over all the shards: about half a minute of wall time on 15 cores.</summary>
+    private const double GameHours = 50;
 
     /// <summary>The heap at the end may exceed its reading at a quarter of the run by this fraction at most.</summary>
     private const double HeapGrowth = 0.10;
@@ -25,15 +26,18 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public async Task The_bot_plays_for_hours_on_every_core_and_nothing_escapes_runs_on_or_piles_up()
     {
-        var ticks = Environment.GetEnvironmentVariable("DRAXOMEL_SOAK_TICKS") is { } t
-            ? long.Parse(t, CultureInfo.InvariantCulture)
-            : TicksPerShard;
+        var wanted = Environment.GetEnvironmentVariable("SOAK_HOURS") is { Length: > 0 } h
+            ? double.Parse(h, NumberStyles.Float, CultureInfo.InvariantCulture)
+            : GameHours;
+        var shards = Environment.ProcessorCount;
+        var ticks = TicksPerShard(wanted, shards);
         var clock = Stopwatch.StartNew();
-        var reports = await Task.WhenAll(Enumerable.Range(0, Environment.ProcessorCount)
+        var reports = await Task.WhenAll(Enumerable.Range(0, shards)
             .Select(i => RunShard(seed: 1000 + (ulong)i, ticks)));
         var wall = clock.Elapsed;
 
         var hours = reports.Sum(static r => r.Ticks) / (double)Engine.Core.Runtime.TicksPerSecond / 3600;
+        Assert.True(hours >= wanted, $"the shards played {hours:F1} of the {wanted} game hours asked for");
         output.WriteLine($"{reports.Length} shards, {hours:F1} game hours in {wall.TotalMinutes:F1} minutes of wall time");
         foreach (var r in reports)
         {
@@ -57,6 +61,13 @@ public sealed class SoakTests(ITestOutputHelper output)
                 r.HeapAtEnd <= r.HeapAtQuarter * (1 + HeapGrowth),
                 $"seed {r.Seed}: the heap grew from {r.HeapAtQuarter} to {r.HeapAtEnd} bytes");
         });
+    }
+
+    /// <summary>The shards share the hours out evenly, rounding up so that together they never play less.</summary>
+    private static long TicksPerShard(double gameHours, int shards)
+    {
+        var total = (long)Math.Ceiling(gameHours * 3600 * Engine.Core.Runtime.TicksPerSecond);
+        return Math.Max(1, (total + shards - 1) / shards);
     }
 
     private static async Task<SoakShardReport> RunShard(ulong seed, long ticks)

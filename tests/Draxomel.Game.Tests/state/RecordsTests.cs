@@ -4,6 +4,7 @@ using Draxomel.Engine.Hosting;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class RecordsTests
 {
     [Fact]

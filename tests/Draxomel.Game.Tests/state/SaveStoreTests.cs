@@ -4,6 +4,7 @@ using Draxomel.Engine.Rendering;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class SaveStoreTests
 {
     private static readonly string[] SixKeysInOrder = ["bestScore", "bestRampage", "bestArc", "bestFinal", "exp", "app_ver"];

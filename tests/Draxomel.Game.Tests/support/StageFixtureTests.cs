@@ -3,6 +3,7 @@ using Draxomel.Engine.Core;
 namespace Draxomel.Game.Tests;
 
 [Collection(RecordsCollection.Name)]
+[Trait("Category", RecordsCollection.Category)]
 public sealed class StageFixtureTests
 {
     [Fact]
