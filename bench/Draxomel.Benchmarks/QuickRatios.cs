@@ -36,10 +36,20 @@ internal static class QuickRatios
     public static int Run()
     {
         var clock = Stopwatch.StartNew();
+        Console.WriteLine($"ticks timed by {ThreadClock.Name}; drawn frames and start-ups by the wall clock");
 
-        // Compiled code only: a first pass over every path measured, its figures thrown away.
-        _ = Stretch("warm-up", () => StageScenario.Typical(), BusyTicks, 2, null);
-        _ = Stretch("warm-up", () => StageScenario.Typical(1000), StressTicks, 1, null);
+        // Compiled code only: two passes over every path measured, their figures thrown away,
+        // each followed by a pause in which the runtime's background compiler can catch up (on a
+        // busy machine it waits for a core too), so that no figure is of code not yet optimised.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            _ = Stretch("warm-up", () => StageScenario.Typical(), BusyTicks, 2, null);
+            _ = Stretch("warm-up", () => StageScenario.Typical(1000), StressTicks, 1, null);
+            _ = Stretch("warm-up", () => StageScenario.Typical(), StretchTicks, 1, static (s, t) => s.KeepBusy(t));
+            var (session, host) = NormalRound.Start();
+            NormalRound.Play(session, host);
+            Task.Delay(1000).GetAwaiter().GetResult();
+        }
 
         var busy = Stretch("busy stage", () => StageScenario.Typical(), BusyTicks, Repeats, null);
         Add("busy_tick", busy.Ratio);
@@ -109,9 +119,9 @@ internal static class QuickRatios
             Settle();
             for (var t = 0; t < ticks; t++)
             {
-                var b0 = Stopwatch.GetTimestamp();
+                var b0 = ThreadClock.Now();
                 replay.Step();
-                bareTimes[t] = Stopwatch.GetElapsedTime(b0).TotalMicroseconds;
+                bareTimes[t] = ThreadClock.Now() - b0;
             }
 
             var engineTimes = new double[ticks];
@@ -120,9 +130,9 @@ internal static class QuickRatios
             {
                 before?.Invoke(s, t);
                 var g0 = GC.CollectionCount(0);
-                var e0 = Stopwatch.GetTimestamp();
+                var e0 = ThreadClock.Now();
                 s.Runtime.RunTick();
-                engineTimes[t] = Stopwatch.GetElapsedTime(e0).TotalMicroseconds;
+                engineTimes[t] = ThreadClock.Now() - e0;
                 collected += GC.CollectionCount(0) - g0;
                 if (engineTimes[t] > slowest)
                 {
@@ -158,15 +168,14 @@ internal static class QuickRatios
         {
             var replay = new TraceReplay(trace);
             Settle();
-            var b0 = Stopwatch.GetTimestamp();
+            var b0 = ThreadClock.Now();
             replay.StepAll();
-
-            bare.Add([Stopwatch.GetElapsedTime(b0).TotalMicroseconds]);
+            bare.Add([ThreadClock.Now() - b0]);
             var (s, h) = NormalRound.Start();
             Settle();
-            var e0 = Stopwatch.GetTimestamp();
+            var e0 = ThreadClock.Now();
             NormalRound.Play(s, h);
-            engine.Add([Stopwatch.GetElapsedTime(e0).TotalMicroseconds]);
+            engine.Add([ThreadClock.Now() - e0]);
         }
 
         var timing = new Timing(engine, bare);
@@ -203,9 +212,9 @@ internal static class QuickRatios
         while (rt.Tick < ticks && !rt.QuitRequested)
         {
             var scene = rt.Scene;
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = ThreadClock.Now();
             driver.Advance(1.0);
-            var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            var us = ThreadClock.Now() - t0;
             driver.EndFrame();
             if (!ReferenceEquals(scene, rt.Scene))
             {
