@@ -189,7 +189,7 @@ internal sealed class WindowComforts : IDisposable
     public void UpdateOverlays()
     {
         notice.Update(Raylib.GetTime());
-        controls.PadConnected = GamepadReader.Connected();
+        controls.PadName = GamepadReader.InUse();
     }
 
     public void Dispose()
