@@ -29,6 +29,10 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
 
     public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(1);
 
+    // The devices' own rate: raylib gives a stream buffers of the device's period in the
+    // stream's frames, so at the synth's 22 kHz each buffer would hold twice the time (latency).
+    private const int StreamRate = 48000;
+
     // A healthy device pulls every few milliseconds; this long without a pull, it is gone.
     private const long LostAfterMs = 750;
     private const long RetryEveryMs = 2000;
@@ -71,10 +75,10 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
         var made = new float[cues.Length][];
         foreach (var cue in cues)
         {
-            made[(int)cue] = SoundSynth.Render(SoundRecipes.For(cue));
+            made[(int)cue] = SoundSynth.Render(SoundRecipes.For(cue), StreamRate);
         }
 
-        var output = new AudioOutput(new SoundMixer(made, SoundSynth.SampleRate, level));
+        var output = new AudioOutput(new SoundMixer(made, StreamRate, level));
         output.StartStream();
         return output;
     }
@@ -84,7 +88,16 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
     /// thing a run does, once its recording, store and settings are written.
     /// </summary>
     /// <returns>Whether the device is closed; if not, it is left to the process's end.</returns>
-    public static bool Settle(TimeSpan wait) => closing is not { } c || c.Join(wait);
+    public static bool Settle(TimeSpan wait)
+    {
+        if (closing is not { } c || c.Join(wait / 4))
+        {
+            return true;
+        }
+
+        StuckWorker.Wake();
+        return c.Join(wait);
+    }
 
     public void Play(SoundCue cue) => mixer?.Play((int)cue);
 
@@ -116,7 +129,13 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
         }
 
         retryAt = now + RetryEveryMs;
-        if (closing is { IsAlive: true } || !OpenDevice())
+        if (closing is { IsAlive: true })
+        {
+            StuckWorker.Wake();
+            return;
+        }
+
+        if (!OpenDevice())
         {
             return;
         }
@@ -169,7 +188,7 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
         Volatile.Write(ref lastPull, Environment.TickCount64);
         Volatile.Write(ref pulls, 0);
         pulling = mixer;
-        stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 32, 1);
+        stream = Raylib.LoadAudioStream(StreamRate, 32, 1);
         Raylib.SetAudioStreamCallback(stream, &Pull);
         Raylib.PlayAudioStream(stream);
         Ready = true;

@@ -55,18 +55,6 @@ internal sealed class RealSound : IDisposable
         }
     }
 
-    /// <summary>Asks the daemon to end, as a sound server restarted by its user goes.</summary>
-    public void StopServer()
-    {
-        Run("pactl", "exit", check: false);
-        for (var i = 0; i < 50 && ServerPid() is { } pid && Alive(pid); i++)
-        {
-            Wait(100);
-        }
-
-        StopRecording();
-    }
-
     /// <summary>Kills the daemon at once, as a sound server that crashes goes.</summary>
     public void KillServer()
     {
@@ -144,18 +132,31 @@ internal sealed class RealSound : IDisposable
         }
     }
 
-    /// <summary>Seconds from <paramref name="from"/> to the first sample louder than <paramref name="level"/>, or null.</summary>
+    /// <summary>
+    /// Seconds from <paramref name="from"/> to the first sample louder than <paramref name="level"/>
+    /// that follows a quiet moment (the tail of a sound before is not the onset of the next), or null.
+    /// </summary>
     public double? Onset(double from, double within, double level)
     {
+        const int Quiet = Rate / 500;
         lock (gate)
         {
             var a = Math.Max(0, (int)((from - origin) * Rate));
             var b = Math.Min(samples.Count, (int)((from + within - origin) * Rate));
-            for (var i = a; i < b; i++)
+            var quiet = 0;
+            for (var i = Math.Max(0, a - Quiet); i < b; i++)
             {
-                if (Math.Abs(samples[i] / 32768.0) > level)
+                if (Math.Abs(samples[i] / 32768.0) <= level)
+                {
+                    quiet++;
+                }
+                else if (quiet >= Quiet && i >= a)
                 {
                     return ((i / (double)Rate) + origin) - from;
+                }
+                else
+                {
+                    quiet = 0;
                 }
             }
 
@@ -196,8 +197,6 @@ internal sealed class RealSound : IDisposable
 
         reading?.Join(2000);
     }
-
-    private static bool Alive(int pid) => File.Exists($"/proc/{pid}/stat") && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal);
 
     private int? ServerPid()
     {

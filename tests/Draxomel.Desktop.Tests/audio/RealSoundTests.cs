@@ -36,12 +36,16 @@ public sealed class RealSoundTests : IDisposable
         sound.Record();
         RealSound.Wait(2500);
 
+        // Each key three times: the machine is shared, and one late frame is not the game's latency.
         var heard = new List<(string Key, double? Seconds)>();
-        foreach (var key in new[] { "space", "j", "f", "space", "j" })
+        for (var round = 0; round < 3; round++)
         {
-            var at = game.Tap(key);
-            RealSound.Wait(700);
-            heard.Add((key, sound.Onset(at, HeardWithin, Audible)));
+            foreach (var key in new[] { "space", "j", "f" })
+            {
+                var at = game.Tap(key);
+                RealSound.Wait(700);
+                heard.Add((key, sound.Onset(at, 0.5, Audible)));
+            }
         }
 
         game.Tap("m");
@@ -57,6 +61,11 @@ public sealed class RealSoundTests : IDisposable
         var said = string.Join(", ", heard.Select(static h => $"{h.Key} {(h.Seconds is { } s ? $"{s * 1000:0} ms" : "not heard")}"));
         Note($"{said}; muted peak {muted:0.00000}");
         Assert.All(heard, h => Assert.True(h.Seconds is not null, said));
+        foreach (var key in heard.GroupBy(static h => h.Key))
+        {
+            Assert.True(key.Select(static h => h.Seconds!.Value).Order().ElementAt(1) <= HeardWithin, $"{key.Key}: {said}");
+        }
+
         Assert.True(muted < Audible, $"muted, the monitor still peaked at {muted:0.0000}");
     }
 
@@ -85,6 +94,25 @@ public sealed class RealSoundTests : IDisposable
         Assert.True(ended && took < 3, $"still running {took:0.0} s after the close");
         Assert.Equal(0, game.Game.ExitCode);
         Assert.StartsWith("end ", File.ReadLines(recording).Last(), StringComparison.Ordinal);
+    }
+
+    [RealSoundFact]
+    public void A_sound_server_that_crashed_and_came_back_is_played_on_again()
+    {
+        using var sound = RealSound.Start(Path.Combine(folder, "pulse"));
+        using var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), Path.Combine(folder, "run.rec"));
+        Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
+        RealSound.Wait(2000);
+        sound.KillServer();
+        RealSound.Wait(1500);
+        sound.StartServer();
+        sound.Record();
+        RealSound.Wait(5000);
+        Assert.Single(game.Errors.Split('\n'), l => l.Contains(AudioOutput.BackLine, StringComparison.Ordinal));
+
+        var at = game.Tap("j");
+        RealSound.Wait(700);
+        Assert.NotNull(sound.Onset(at, HeardWithin, Audible));
     }
 
     private static void Note(string line) => File.AppendAllText(Path.Combine(Path.GetTempPath(), "draxomel-sound-latency.txt"), line + "\n");
