@@ -80,8 +80,10 @@ public sealed class ControlsPanel : IOverlayModel
             y += RowHeight;
         }
 
-        var bottom = panel.Y + PanelHeight - 34;
-        o.Text(padName is null ? NoPad : PadInUse(padName), new Vector2(does, bottom), 18, OverlayInk.Muted, TextAlign.Left);
+        var bottom = panel.Y + PanelHeight - 22;
+
+        // A line of its own above the last: a pad's name can be as long as the line beside it.
+        o.Text(padName is null ? NoPad : PadInUse(padName), new Vector2(does, bottom - 26), 18, OverlayInk.Muted, TextAlign.Left);
         o.Text(HowToClose, new Vector2(panel.X + PanelWidth - 40, bottom), 18, OverlayInk.Muted, TextAlign.Right);
     }
 }
