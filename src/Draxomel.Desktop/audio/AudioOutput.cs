@@ -29,9 +29,9 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
 
     public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(1);
 
-    // The devices' own rate: raylib gives a stream buffers of the device's period in the
-    // stream's frames, so at the synth's 22 kHz each buffer would hold twice the time (latency).
-    private const int StreamRate = 48000;
+    // The synth's own rate: the device's resampler smooths the square waves' edges on the way
+    // up to its rate, as it did for raylib's sounds.
+    private const int StreamRate = SoundSynth.SampleRate;
 
     // A healthy device pulls every few milliseconds; this long without a pull, it is gone.
     private const long LostAfterMs = 750;

@@ -232,6 +232,7 @@ internal sealed class WindowedGame : IDisposable
     private readonly Process xvfb;
     private readonly string display;
     private readonly StringBuilder errors = new();
+    private Process? keys;
 
     private WindowedGame(Process xvfb, string display, Process game)
     {
@@ -292,6 +293,12 @@ internal sealed class WindowedGame : IDisposable
             if (id.Length > 0)
             {
                 Xdotool($"windowfocus {id.Split('\n')[0]}");
+
+                // One xdotool that reads its commands as they come: a key goes down the moment
+                // it is written, not after a process has started.
+                var start = new ProcessStartInfo("xdotool", "-") { RedirectStandardInput = true, RedirectStandardOutput = true };
+                start.Environment["DISPLAY"] = display;
+                keys = Process.Start(start)!;
                 return true;
             }
 
@@ -304,10 +311,13 @@ internal sealed class WindowedGame : IDisposable
     /// <returns>The wall-clock second the key went down.</returns>
     public double Tap(string key)
     {
+        var input = keys!.StandardInput;
         var at = RealSound.Now();
-        Xdotool($"keydown {key}");
+        input.WriteLine($"keydown {key}");
+        input.Flush();
         RealSound.Wait(80);
-        Xdotool($"keyup {key}");
+        input.WriteLine($"keyup {key}");
+        input.Flush();
         return at;
     }
 
@@ -346,6 +356,13 @@ internal sealed class WindowedGame : IDisposable
 
     public void Dispose()
     {
+        if (keys is { } k)
+        {
+            k.StandardInput.Close();
+            k.WaitForExit(2000);
+            k.Dispose();
+        }
+
         if (!Game.HasExited)
         {
             Game.Kill();

@@ -36,14 +36,19 @@ public sealed class RealSoundTests : IDisposable
         sound.Record();
         RealSound.Wait(2500);
 
-        // Each key three times: the machine is shared, and one late frame is not the game's latency.
+        // Jump and shot three times each, judged by the middle figure: the machine is shared, and
+        // one late frame is not the game's latency. F, last, changes the form once (a second F
+        // may have nothing to do until the fever gauge allows the special, and a jump just
+        // after it may wait for the change).
         var heard = new List<(string Key, double? Seconds)>();
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 4; round++)
         {
-            foreach (var key in new[] { "space", "j", "f" })
+            foreach (var key in round < 3 ? new[] { "space", "j" } : ["f"])
             {
                 var at = game.Tap(key);
-                RealSound.Wait(700);
+
+                // A jump lands (a platform's height takes a while) before the next can start.
+                RealSound.Wait(key == "space" ? 1800 : 800);
                 heard.Add((key, sound.Onset(at, 0.5, Audible)));
             }
         }
@@ -63,7 +68,8 @@ public sealed class RealSoundTests : IDisposable
         Assert.All(heard, h => Assert.True(h.Seconds is not null, said));
         foreach (var key in heard.GroupBy(static h => h.Key))
         {
-            Assert.True(key.Select(static h => h.Seconds!.Value).Order().ElementAt(1) <= HeardWithin, $"{key.Key}: {said}");
+            var times = key.Select(static h => h.Seconds!.Value).Order().ToList();
+            Assert.True(times[times.Count / 2] <= HeardWithin, $"{key.Key}: {said}");
         }
 
         Assert.True(muted < Audible, $"muted, the monitor still peaked at {muted:0.0000}");
