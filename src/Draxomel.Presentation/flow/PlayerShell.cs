@@ -49,8 +49,8 @@ public sealed class PlayerShell
     public IReadOnlyList<IShellPart> Parts => parts;
 
     /// <summary>
-    /// A game object a part has the focus on outside the scene's own focus ring (the pause
-    /// menu's round spot), for the window's focus frame; null when none has.
+    /// A game object with the focus outside the scene's own focus ring (the pause menu's round
+    /// spot), for the window's focus frame; null when there is none.
     /// </summary>
     public GameObject? FocusedOver { get; set; }
 
