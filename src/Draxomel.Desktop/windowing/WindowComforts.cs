@@ -38,6 +38,7 @@ internal sealed class WindowComforts : IDisposable
     private readonly bool selfEnding;
     private readonly string? settingsPath;
     private readonly bool settingsWritable;
+    private readonly Action<string> say;
     private WindowPlacement windowed;
     private int frames;
 
@@ -45,7 +46,12 @@ internal sealed class WindowComforts : IDisposable
     {
         this.runtime = runtime;
         controls = new ControlsPanel(runtime);
-        audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"));
+        say = line =>
+        {
+            Console.Error.WriteLine($"draxomel: {line}.");
+            notice.Show(line, Raylib.GetTime());
+        };
+        audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"), options.Settings.Muted ? 0 : (float)options.Volume);
         sound = new SoundBoard(audio, options.Volume);
         sound.SetMuted(options.Settings.Muted);
         cues = new SoundCues(sound.Play);
@@ -189,14 +195,17 @@ internal sealed class WindowComforts : IDisposable
     public void UpdateOverlays()
     {
         notice.Update(Raylib.GetTime());
-        controls.PadConnected = GamepadReader.Connected();
+        controls.PadName = GamepadReader.InUse();
+        audio.Watch(say);
     }
 
     public void Dispose()
     {
         TrackPlacement();
         keeper?.Close();
-        audio.Dispose();
+
+        // Let go, not waited for: the run writes its recording, store and settings first, then settles it.
+        audio.Close(TimeSpan.Zero);
     }
 
     /// <summary>Shows or hides the controls panel, as F1 does.</summary>

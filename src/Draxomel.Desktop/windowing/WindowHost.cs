@@ -306,7 +306,7 @@ internal sealed class WindowHost : IDisposable
     private void DrawOverlays()
     {
         // The live menu's focus means nothing over a demo.
-        focusFrame.Update(frame, standIn is null ? focus.Current : null, Raylib.GetTime());
+        focusFrame.Update(frame, standIn is null ? shell.FocusedOver ?? focus.Current : null, Raylib.GetTime());
         comforts.UpdateOverlays();
         if (options.SettingsScreen is { Shown: true } settingsScreen)
         {
