@@ -53,7 +53,7 @@ namespace Draxomel.Engine.Core;
 /// <para><b>Errors.</b> An exception escaping a callback or a task is logged with the object's
 /// name and counted (<see cref="Runtime.ErrorCount"/>); the game goes on.</para>
 /// </remarks>
-public abstract class Component
+public abstract class Component : IListed
 {
     private GameObject? owner;
 
@@ -68,6 +68,10 @@ public abstract class Component
 
     /// <summary>Creation order within the scene; ticks run in this order.</summary>
     internal long Sequence { get; set; }
+
+    bool IListed.Gone => owner is null || owner.IsRemoved;
+
+    long IListed.Stamp => Sequence;
 
     /// <summary>The runtime of the scene the object lives in.</summary>
     protected Runtime Runtime => Object.Scene?.Runtime ?? throw new InvalidOperationException($"{Object.Name} is not in a running scene.");

@@ -167,15 +167,14 @@ public sealed class Runtime
         Tick++;
         s.RunStarts();
 
-        CallAll(s, Callback.Tick);
+        CallAll(s.Ticking, Callback.Tick);
 
         tasks.Resume(this, WaitKind.Ticks, Tick);
 
         var advancing = s.Advancing;
         for (var i = 0; i < advancing.Count; i++)
         {
-            var a = advancing[i];
-            if (a.Object.ActiveInHierarchy && !a.Object.IsRemoved)
+            if (advancing.LiveAt(i) is { Object.ActiveInHierarchy: true } a)
             {
                 a.Advance(TickSeconds);
             }
@@ -240,7 +239,7 @@ public sealed class Runtime
     {
         var s = Scene;
         s.RunStarts();
-        CallAll(s, Callback.Frame);
+        CallAll(s.Framing, Callback.Frame);
 
         ApplyRequests();
         Recorder?.FrameRan(ticksRan);
@@ -330,8 +329,7 @@ public sealed class Runtime
         var keyBound = Scene.KeyBound;
         for (var i = 0; i < keyBound.Count; i++)
         {
-            var k = keyBound[i];
-            if (k.Object.ActiveInHierarchy && k.IsBoundTo(key))
+            if (keyBound.LiveAt(i) is { Object.ActiveInHierarchy: true } k && k.IsBoundTo(key))
             {
                 bound.Add(k.Object);
             }
@@ -400,14 +398,12 @@ public sealed class Runtime
     }
 
     // Components created during the pass are not called until the next one.
-    private void CallAll(Scene s, Callback kind)
+    private void CallAll(OrderedList<Component> list, Callback kind)
     {
-        var list = s.AllComponents;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = list[i];
-            if (c.Started && c.Object.ActiveInHierarchy && !c.Object.IsRemoved)
+            if (list.LiveAt(i) is { Started: true, Object.ActiveInHierarchy: true } c)
             {
                 Invoke(c, kind, null);
             }

@@ -116,9 +116,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         GameObject? best = null;
         var bestZ = float.PositiveInfinity;
-        foreach (var c in scene.AllComponents)
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (c is not Collider collider || !c.Object.ActiveInHierarchy || c.Object.IsRemoved)
+            if (all.LiveAt(i) is not Collider collider || !collider.Object.ActiveInHierarchy)
             {
                 continue;
             }
@@ -126,11 +127,11 @@ public sealed class PhysicsWorld : IDisposable
             var (min, max) = collider.WorldBox;
             if (point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y)
             {
-                var z = c.Object.Position.Z;
+                var z = collider.Object.Position.Z;
                 if (z < bestZ)
                 {
                     bestZ = z;
-                    best = c.Object;
+                    best = collider.Object;
                 }
             }
         }

@@ -37,8 +37,11 @@ public abstract class GameComponent : Component
 
     protected sealed override void OnStart() => on_start();
 
+    // A tick or frame visits only the types that override on_tick or on_frame.
+    [ForwardsTo(nameof(on_tick))]
     protected sealed override void OnTick() => on_tick();
 
+    [ForwardsTo(nameof(on_frame))]
     protected sealed override void OnFrame() => on_frame();
 
     protected sealed override void OnPress() => on_press();
