@@ -129,11 +129,18 @@ public sealed class Runtime
     public void Remove(GameObject obj) => scene?.RequestRemove(obj);
 
     /// <summary>Copies a template or live object, with its subtree, into the current scene.</summary>
-    public GameObject SpawnCopy(GameObject template, Vector3 position)
+    public GameObject SpawnCopy(GameObject template, Vector3 position) => SpawnCopy(template, position, template.ActiveSelf);
+
+    /// <summary>
+    /// Copies an object, the copy itself active or not whatever the source is: an object kept
+    /// switched off only to be copied is never switched on for it (which would build and drop
+    /// its physics every time).
+    /// </summary>
+    public GameObject SpawnCopy(GameObject template, Vector3 position, bool active)
     {
         var copy = ObjectCopier.Copy(template);
         copy.Name = template.CloneName;
-        copy.SetLocalRaw(position, copy.LocalScale, copy.Layer, template.ActiveSelf);
+        copy.SetLocalRaw(position, copy.LocalScale, copy.Layer, active);
         Scene.Place(copy);
         return copy;
     }

@@ -78,10 +78,17 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>One fixed step of 0.02 s; the contacts it begins are queued.</summary>
     internal void Step()
     {
-        // Static colliders without a body follow their objects (buttons under a moving interface).
+        // Static colliders without a body follow their objects. One on a layer that meets nothing
+        // (a button under a moving interface) is left where it is: it is pressed by its box, and
+        // no contact can tell where its body stands.
         for (var i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
+            if (layers.MaskOf(c.Object.Layer) == 0)
+            {
+                continue;
+            }
+
             var body = c.OwnStaticBody!;
             var p = c.Object.Position;
             var bp = body.Position;

@@ -59,6 +59,9 @@ public abstract class GameComponent : Component
 
     public GameObject spawn_copy(GameObject template, float x, float y, float z) => Runtime.SpawnCopy(template, new Vector3(x, y, z));
 
+    /// <summary>An active copy of an object that may be switched off itself, without switching it on.</summary>
+    public GameObject spawn_active_copy(GameObject template, float x, float y, float z) => Runtime.SpawnCopy(template, new Vector3(x, y, z), active: true);
+
     public void remove_object(GameObject obj) => Runtime.Remove(obj);
 
     public static void put_active(GameObject obj, bool active) => obj.SetActive(active);
