@@ -46,7 +46,9 @@ namespace Draxomel.Engine.Core;
 /// frame.</para>
 /// <para><b>Removals and scene loads</b> asked for inside any callback or task are requests: the
 /// callback, and the tick it is part of, finish first, and the flush applies them. A removed
-/// object goes with its subtree and its tasks; a scene load ends every object of the old scene,
+/// object goes with its subtree and its tasks (a removed copy is kept, its bodies switched off,
+/// and <see cref="Scene.SpareRestTicks"/> ticks later may be made into a new copy of the same
+/// source, exactly as a new one would be: hold no reference to a removed object past that); a scene load ends every object of the old scene,
 /// every task and every held key or pointer. <b>Activation</b>: an object made inactive gets no
 /// callbacks and no input until it is active again, when a component not yet started starts at
 /// the next start point.</para>
@@ -125,4 +127,21 @@ public abstract class Component : IListed
 
     /// <summary>Clears native or per-instance state a memberwise copy must not share.</summary>
     internal virtual void ResetAfterClone() { }
+
+    /// <summary>
+    /// Makes this component of a spare copy (removed, of the same shape) what <see cref="CloneFor"/>
+    /// would make of <paramref name="source"/> now, on the object it is already on. Engine
+    /// components keep their native side to use again.
+    /// </summary>
+    internal virtual void ReuseAs(Component source)
+    {
+        ObjectCopier.CopyFields(source, this);
+        Started = false;
+        QueuedForStart = false;
+        Sequence = 0;
+        ResetAfterReuse();
+    }
+
+    /// <summary>What <see cref="ResetAfterClone"/> does, less what a spare's own arrays and lists already are.</summary>
+    internal virtual void ResetAfterReuse() => ResetAfterClone();
 }

@@ -66,6 +66,12 @@ public sealed class GameObject : IListed
     /// <summary>The scene's list of the objects of this name, kept so that removal needs no look-up.</summary>
     internal OrderedList<GameObject>? NameList { get; set; }
 
+    /// <summary>What this object was copied from, for a root copy: once removed, it is a spare for the next copy of it.</summary>
+    internal GameObject? CopiedFrom { get; set; }
+
+    /// <summary>Being removed to be kept as a spare: its body is switched off, not destroyed.</summary>
+    internal bool GoingSpare { get; set; }
+
     bool IListed.Gone => IsRemoved;
 
     long IListed.Stamp => Placement;
@@ -335,6 +341,19 @@ public sealed class GameObject : IListed
                 yield return o;
             }
         }
+    }
+
+    /// <summary>A spare made what a new copy of <paramref name="source"/> is before it is placed (the transform as the source's).</summary>
+    internal void ResetAsCopyOf(GameObject source)
+    {
+        Name = source.Name;
+        IsRemoved = false;
+        RemovalRequested = false;
+        GoingSpare = false;
+        CopiedFrom = null;
+        Scene = null;
+        NameList = null;
+        SetLocalRaw(source.LocalPosition, source.LocalScale, source.Layer, source.ActiveSelf);
     }
 
     internal void SetLocalRaw(Vector3 position, Vector3 scale, int layerNumber, bool active)

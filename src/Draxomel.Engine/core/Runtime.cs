@@ -45,6 +45,7 @@ public sealed class Runtime
         ScreenWidth = setup.ScreenWidth;
         ScreenHeight = setup.ScreenHeight;
         maxTicksPerFrame = Math.Max(1, setup.MaxTicksPerFrame);
+        KeepsSpareCopies = setup.KeepSpareCopies;
     }
 
     public Scene Scene => scene ?? throw new InvalidOperationException("No scene has been loaded yet.");
@@ -64,6 +65,9 @@ public sealed class Runtime
     public SeededRandom Random { get; }
 
     public Resources Resources { get; }
+
+    /// <summary>Removed copies are made again into new copies of the same source (<see cref="RuntimeSetup.KeepSpareCopies"/>).</summary>
+    public bool KeepsSpareCopies { get; }
 
     public int ScreenWidth { get; set; }
 
@@ -138,10 +142,28 @@ public sealed class Runtime
     /// </summary>
     public GameObject SpawnCopy(GameObject template, Vector3 position, bool active)
     {
-        var copy = ObjectCopier.Copy(template);
+        var s = Scene;
+        var spare = s.TakeSpare(template);
+        GameObject copy;
+        if (spare is not null && ObjectCopier.CopyInto(template, spare))
+        {
+            copy = spare;
+        }
+        else
+        {
+            // A spare whose source has changed shape since is let go.
+            if (spare is not null)
+            {
+                Scene.DropSpare(spare);
+            }
+
+            copy = ObjectCopier.Copy(template);
+        }
+
+        copy.CopiedFrom = template;
         copy.Name = template.CloneName;
         copy.SetLocalRaw(position, copy.LocalScale, copy.Layer, active);
-        Scene.Place(copy);
+        s.Place(copy);
         return copy;
     }
 

@@ -24,6 +24,9 @@ public sealed class Scene
     // One batch per nesting level of start points (a start may press, and a press runs starts).
     private readonly List<List<Component>> startBatches = [];
     private readonly List<GameObject> pendingRemoval = [];
+
+    // Removed copies kept to be made again into copies of the same source, oldest first.
+    private readonly Dictionary<GameObject, Queue<Spare>> spares = [];
     private long nextSequence;
     private long nextPlacement;
     private int startDepth;
@@ -267,6 +270,8 @@ public sealed class Scene
         }
     }
 
+    private readonly record struct Spare(GameObject Copy, long RemovedAt);
+
     private static bool InCreationOrder(List<Component> batch)
     {
         for (var i = 1; i < batch.Count; i++)
@@ -293,6 +298,52 @@ public sealed class Scene
 
     internal bool HasPendingRemovals => pendingRemoval.Count > 0;
 
+    /// <summary>
+    /// Ticks a removed copy rests before it is used again: whoever still holds the removed object
+    /// (a flash on what was hit, a task of it) has let go of it by then.
+    /// </summary>
+    public const int SpareRestTicks = 25;
+
+    /// <summary>A removed copy of <paramref name="source"/> that has rested, or null.</summary>
+    internal GameObject? TakeSpare(GameObject source)
+    {
+        if (spares.TryGetValue(source, out var queue) && queue.Count > 0 && Runtime.Tick - queue.Peek().RemovedAt >= SpareRestTicks)
+        {
+            return queue.Dequeue().Copy;
+        }
+
+        return null;
+    }
+
+    /// <summary>A spare that will not be used again: its switched-off bodies go.</summary>
+    internal static void DropSpare(GameObject spare)
+    {
+        var comps = spare.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb)
+            {
+                rb.DropBody();
+            }
+        }
+
+        var children = spare.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DropSpare(children[i]);
+        }
+    }
+
+    private static void MarkGoingSpare(GameObject o)
+    {
+        o.GoingSpare = true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkGoingSpare(children[i]);
+        }
+    }
+
     /// <summary>Takes out every object whose removal was requested, with its subtree.</summary>
     internal void ApplyRemovals()
     {
@@ -305,6 +356,13 @@ public sealed class Scene
                 continue;
             }
 
+            // A copy whose source is still here is kept for the next copy of it, bodies switched off.
+            var spare = Runtime.KeepsSpareCopies && root.Parent is null && root.CopiedFrom is { IsRemoved: false, RemovalRequested: false };
+            if (spare)
+            {
+                MarkGoingSpare(root);
+            }
+
             TakeOut(root);
             if (root.Parent is null)
             {
@@ -313,6 +371,17 @@ public sealed class Scene
             else
             {
                 root.DetachFromParent();
+            }
+
+            if (spare)
+            {
+                if (!spares.TryGetValue(root.CopiedFrom!, out var queue))
+                {
+                    queue = new Queue<Spare>();
+                    spares[root.CopiedFrom!] = queue;
+                }
+
+                queue.Enqueue(new Spare(root, Runtime.Tick));
             }
         }
 
@@ -354,6 +423,15 @@ public sealed class Scene
 
         o.NameList?.Died();
         o.NameList = null;
+
+        // What was copied from a removed object will not be copied again.
+        if (spares.Remove(o, out var ownSpares))
+        {
+            foreach (var s in ownSpares)
+            {
+                DropSpare(s.Copy);
+            }
+        }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -386,6 +464,7 @@ public sealed class Scene
         byName.Clear();
         pendingStart.Clear();
         pendingRemoval.Clear();
+        spares.Clear();
         Physics.Dispose();
     }
 }

@@ -56,10 +56,16 @@ public sealed class Collider : Component
             // Kept while its body was switched off: it comes back with the body, unless its box changed meanwhile.
             if (host is null || ShapeOn(host) == builtShape)
             {
+                // A spare's object takes its layer back without being told (it is set as a new copy's is).
+                if ((int)fixture.CollisionCategories != 1 << Object.Layer)
+                {
+                    RefreshFilter();
+                }
+
                 return;
             }
 
-            host.NativeBody!.Remove(fixture);
+            fixture.Body.Remove(fixture);
             fixture = null;
             host = null;
         }
@@ -114,6 +120,11 @@ public sealed class Collider : Component
             world?.DestroyStaticBody(this, ownStaticBody);
             ownStaticBody = null;
         }
+        else if (Object.GoingSpare && host is { Object.GoingSpare: true })
+        {
+            // It stays on the spare's switched-off body, to be used again with it.
+            return;
+        }
         else if (host?.NativeBody is { } b && b.World is not null)
         {
             // A body switched off with its object keeps its fixtures (switching it on again makes
@@ -159,6 +170,14 @@ public sealed class Collider : Component
         ownStaticBody = null;
         host = null;
         builtShape = default;
+    }
+
+    // A spare keeps the fixture on its switched-off body.
+    internal override void ReuseAs(Component source)
+    {
+        var (keptFixture, keptHost, keptShape) = (fixture, host, builtShape);
+        base.ReuseAs(source);
+        (fixture, host, builtShape) = (keptFixture, keptHost, keptShape);
     }
 
     private readonly record struct FixtureShape(Vector2 ObjectOffset, Vector3 Scale, Vector2 Size, Vector2 Offset, bool Trigger, float Friction, float Density);

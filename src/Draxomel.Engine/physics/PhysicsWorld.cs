@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
         var b = world.CreateBody(position.ToAether(), 0, BodyType.Dynamic);
         owner.ApplyBodySettings(b);
         b.Tag = owner;
+        owner.Slot = bodies.Count;
         bodies.Add(owner);
         return b;
     }
@@ -55,9 +56,14 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void DestroyBody(Body body)
     {
-        if (body.Tag is Rigidbody rb)
+        // Swapped out: the extra gravity is pushed body by body, in no order that matters.
+        if (body.Tag is Rigidbody { Slot: >= 0 } rb && rb.Slot < bodies.Count && bodies[rb.Slot] == rb)
         {
-            bodies.Remove(rb);
+            var last = bodies[^1];
+            bodies[rb.Slot] = last;
+            last.Slot = rb.Slot;
+            bodies.RemoveAt(bodies.Count - 1);
+            rb.Slot = -1;
         }
 
         world.Remove(body);
