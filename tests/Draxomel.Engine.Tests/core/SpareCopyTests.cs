@@ -17,9 +17,9 @@ public sealed class SpareCopyTests
     {
         public int Count;
         public string Label = "new";
-        public GameObject? Part;
+        public GameObject? Piece;
         public GameObject? Outside;
-        public GameObject?[] Parts = [];
+        public GameObject?[] Pieces = [];
         public List<Component> Comps = [];
         public int[] Numbers = [1, 2, 3];
         private int secret;
@@ -30,8 +30,8 @@ public sealed class SpareCopyTests
         {
             Count = n;
             Label = $"used {n}";
-            Part = null;
-            Parts[0] = null;
+            Piece = null;
+            Pieces[0] = null;
             Comps.Add(this);
             Numbers[1] = n;
             secret = n;
@@ -49,7 +49,7 @@ public sealed class SpareCopyTests
             template.AddComponent(new Animator { Controller = Build.Switch });
             var tip = Build.Wall("tip", 0.5f, 0, 0.2f, 0.2f);
             template.AddChild(tip);
-            var kit = template.AddComponent(new Kit { Part = tip, Outside = floor, Parts = [tip, floor] });
+            var kit = template.AddComponent(new Kit { Piece = tip, Outside = floor, Pieces = [tip, floor] });
             kit.Comps.Add(tip.GetComponent<Collider>()!);
             s.AddTemplate("shot", template);
         });
@@ -98,8 +98,8 @@ public sealed class SpareCopyTests
         var kit = reused.Second.GetComponent<Kit>()!;
         var tip = reused.Second.Children[0];
         Assert.Equal((5, "new", 0), (kit.Count, kit.Label, kit.Secret));
-        Assert.Same(tip, kit.Part);
-        Assert.Same(tip, kit.Parts[0]);
+        Assert.Same(tip, kit.Piece);
+        Assert.Same(tip, kit.Pieces[0]);
         Assert.Equal([tip.GetComponent<Collider>()!], kit.Comps);
         Assert.Equal([1, 2, 3], kit.Numbers);
         Assert.True(tip.ActiveSelf);
