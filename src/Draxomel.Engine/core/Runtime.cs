@@ -22,6 +22,9 @@ public sealed class Runtime
     private readonly TaskList tasks = new();
     private readonly Dictionary<int, GameObject> pressedByPointer = [];
     private readonly Dictionary<string, List<GameObject>> pressedByKey = new(StringComparer.Ordinal);
+
+    // The lists of keys gone up, for the next keys going down: a key press makes no garbage.
+    private readonly Stack<List<GameObject>> freeKeyLists = new();
     private readonly int maxTicksPerFrame;
     private Scene? scene;
     private int? pendingLoad;
@@ -354,7 +357,7 @@ public sealed class Runtime
             return;
         }
 
-        var bound = new List<GameObject>();
+        var bound = freeKeyLists.Count > 0 ? freeKeyLists.Pop() : [];
         var keyBound = Scene.KeyBound;
         for (var i = 0; i < keyBound.Count; i++)
         {
@@ -397,6 +400,8 @@ public sealed class Runtime
             finally
             {
                 inputDepth--;
+                bound.Clear();
+                freeKeyLists.Push(bound);
             }
         }
     }
