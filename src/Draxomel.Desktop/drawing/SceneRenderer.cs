@@ -42,8 +42,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(ToRay(frame.Background));
+        juice?.Begin();
         foreach (ref readonly var item in frame.Items)
         {
+            juice?.Before(item);
             if (item.Kind == DrawKind.Sprite)
             {
                 var tint = ToRay(item.Color);
@@ -60,13 +62,14 @@ internal sealed class SceneRenderer : IDisposable
             juice?.After(item);
         }
 
+        juice?.End();
         overlay?.Invoke();
         Raylib.EndTextureMode();
 
         upscaler.Prepare(screen.Texture, box.Scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RayColor.Black);
-        upscaler.Show(screen.Texture, box.Scale, juice?.Place(box) ?? box.Destination);
+        upscaler.Show(screen.Texture, box.Scale, box.Destination);
         Raylib.EndDrawing();
     }
 
