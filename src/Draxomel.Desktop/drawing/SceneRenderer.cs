@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Upscaler upscaler = new();
     private readonly RenderTexture2D screen;
     private readonly Font font;
+    private readonly StageDressing dressing = new();
 
     public SceneRenderer(Resources resources)
     {
@@ -43,6 +44,8 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(ToRay(frame.Background));
         juice?.Begin();
+        dressing.Prepare(frame, this);
+        var index = 0;
         foreach (ref readonly var item in frame.Items)
         {
             juice?.Before(item);
@@ -56,13 +59,15 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                DrawLabel(item, juice?.ScaleOf(item) ?? 1);
+                DrawLabel(item, dressing.CentreOf(index, item), juice?.ScaleOf(item) ?? 1);
             }
 
             juice?.After(item);
+            dressing.After(index++, frame.Items, this);
         }
 
         juice?.End();
+        dressing.DrawGauge(this);
         overlay?.Invoke();
         Raylib.EndTextureMode();
 
@@ -145,13 +150,16 @@ internal sealed class SceneRenderer : IDisposable
 
     // The scene's labels read on any background: at a whole multiple of the font's size where
     // they can be, so every letter's pixels are the same size, and ringed with a dark edge.
-    private void DrawLabel(in DrawItem item, float scale)
+    private void DrawLabel(in DrawItem item, Vector2 centre, float scale)
     {
-        var size = item.Height >= DefaultFontSize ? MathF.Round(item.Height / DefaultFontSize) * DefaultFontSize : item.Height;
         var color = ToRay(item.Color);
         var edge = new RayColor(Edge.R, Edge.G, Edge.B, (byte)(Edge.A * color.A / 255));
-        DrawText(item.Text!, item.Centre, size * scale, color, item.Align, edge);
+        DrawText(item.Text!, centre, LabelSize(item) * scale, color, item.Align, edge);
     }
+
+    /// <summary>The size a label item is drawn at, before any pulse.</summary>
+    public static float LabelSize(in DrawItem item) =>
+        item.Height >= DefaultFontSize ? MathF.Round(item.Height / DefaultFontSize) * DefaultFontSize : item.Height;
 
     private unsafe Texture2D GpuCopy(Engine.Assets.Texture texture)
     {

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Draxomel.Engine.Rendering;
+using Draxomel.Presentation.Effects;
+using Draxomel.Presentation.Hud;
+using Draxomel.Presentation.Overlays;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Draxomel.Desktop;
+
+/// <summary>
+/// What the window adds to a stage's frame so that it reads in a crowd: the enemies' health
+/// labels laid out apart (see <see cref="LabelLayout"/>), the hero seen through an enemy that
+/// stands in front of it, and a gauge under the health readout. The scene is never written.
+/// </summary>
+internal sealed class StageDressing
+{
+    // Seen through an enemy: enough of the hero to find it, not so much that the enemy vanishes.
+    private static readonly RayColor Ghost = new(255, 255, 255, 150);
+    private static readonly RayColor GaugeBack = new(14, 10, 22, 200);
+    private static readonly RayColor GaugeFull = new(120, 220, 110, 255);
+    private static readonly RayColor GaugeLow = new(240, 90, 80, 255);
+    private static readonly RayColor MostColour = new(200, 184, 255, 255);
+
+    private readonly LabelLayout layout = new();
+    private readonly StageCast cast = new();
+    private readonly HealthGauge gauge = new();
+    private readonly List<int> hero = [];
+    private int[] slots = [];
+    private int heroAgainAfter;
+    private bool hasGauge;
+    private ScreenBox healthBox;
+    private float healthFraction;
+    private string healthMost = "";
+    private float healthSize;
+
+    /// <summary>Looks over a frame's list before it is drawn.</summary>
+    public void Prepare(FrameBuilder frame, SceneRenderer renderer)
+    {
+        var items = frame.Items;
+        layout.Clear();
+        hero.Clear();
+        hasGauge = false;
+        heroAgainAfter = -1;
+        if (slots.Length < items.Length)
+        {
+            slots = new int[Math.Max(items.Length, slots.Length * 2)];
+        }
+
+        var heroRoot = items.Length > 0 && items[0].Source?.Object.Scene is { } scene ? cast.HeroOf(scene) : null;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            slots[i] = -1;
+            if (item.Source is not { } source)
+            {
+                continue;
+            }
+
+            var obj = source.Object;
+            var box = BoxOf(item, renderer);
+            if (!Juice.MovesWithWorld(obj))
+            {
+                layout.KeepOut(box);
+                if (item.Kind == DrawKind.Label && gauge.Read(obj, out var fraction, out var most))
+                {
+                    (hasGauge, healthBox, healthSize, healthFraction, healthMost) = (true, box, SceneRenderer.LabelSize(item), fraction, most);
+                }
+            }
+            else if (item.Kind == DrawKind.Label && StageCast.IsEnemyHealth(obj))
+            {
+                slots[i] = layout.Add(box);
+            }
+            else if (item.Kind == DrawKind.Sprite && heroRoot is not null && StageCast.IsUnder(obj, heroRoot))
+            {
+                hero.Add(i);
+            }
+            else if (item.Kind == DrawKind.Sprite && hero.Count > 0 && StageCast.IsEnemy(obj) && CoversHero(items, box, renderer))
+            {
+                heroAgainAfter = i;
+            }
+        }
+
+        layout.Solve(new ScreenBox(0, 0, FrameBuilder.Width, FrameBuilder.Height));
+    }
+
+    /// <summary>Where label item <paramref name="index"/> is drawn: laid out if it is an enemy's health.</summary>
+    public Vector2 CentreOf(int index, in DrawItem item)
+    {
+        if (index >= slots.Length || slots[index] < 0)
+        {
+            return item.Centre;
+        }
+
+        var b = layout.Placed(slots[index]);
+        return new Vector2(b.X + (b.Width / 2), b.Y + (b.Height / 2));
+    }
+
+    /// <summary>After item <paramref name="index"/>: the hero again, faintly, over the last enemy in front of it.</summary>
+    public void After(int index, ReadOnlySpan<DrawItem> items, SceneRenderer renderer)
+    {
+        if (index != heroAgainAfter)
+        {
+            return;
+        }
+
+        foreach (var h in hero)
+        {
+            renderer.DrawSprite(items[h], Ghost);
+        }
+    }
+
+    /// <summary>The health gauge: a bar under the readout's number, and the most it can reach beside it.</summary>
+    public void DrawGauge(SceneRenderer renderer)
+    {
+        if (!hasGauge)
+        {
+            return;
+        }
+
+        var width = MathF.Round(healthSize * 4.4f);
+        var height = MathF.Max(4, MathF.Round(healthSize * 0.22f));
+        var bar = new Rectangle(healthBox.X, healthBox.Y + healthBox.Height + 2, width, height);
+        Raylib.DrawRectangleRec(new Rectangle(bar.X - 1, bar.Y - 1, bar.Width + 2, bar.Height + 2), GaugeBack);
+        var fill = healthFraction < 0.25f ? GaugeLow : GaugeFull;
+        Raylib.DrawRectangleRec(bar with { Width = MathF.Round(bar.Width * healthFraction) }, fill);
+        var mostSize = MathF.Max(10, MathF.Round(healthSize * 0.6f / 10) * 10);
+        renderer.DrawText(healthMost, new Vector2(healthBox.X + healthBox.Width + (healthSize * 0.25f), healthBox.Y + healthBox.Height - (mostSize / 2)), mostSize, MostColour, TextAlign.Left);
+    }
+
+    private bool CoversHero(ReadOnlySpan<DrawItem> items, ScreenBox enemy, SceneRenderer renderer)
+    {
+        foreach (var h in hero)
+        {
+            if (LabelLayout.Overlap(enemy, BoxOf(items[h], renderer)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static ScreenBox BoxOf(in DrawItem item, SceneRenderer renderer)
+    {
+        if (item.Kind == DrawKind.Sprite)
+        {
+            return new ScreenBox(item.Centre.X - (item.Width / 2), item.Centre.Y - (item.Height / 2), item.Width, item.Height);
+        }
+
+        var size = SceneRenderer.LabelSize(item);
+        var w = renderer.TextWidth(item.Text!, size);
+        var x = item.Align switch
+        {
+            TextAlign.Left => item.Centre.X,
+            TextAlign.Right => item.Centre.X - w,
+            _ => item.Centre.X - (w / 2),
+        };
+        return new ScreenBox(x, item.Centre.Y - (size / 2), w, size);
+    }
+}
