@@ -21,6 +21,9 @@ internal sealed class StageDressing
     private static readonly RayColor GaugeFull = new(120, 220, 110, 255);
     private static readonly RayColor GaugeLow = new(240, 90, 80, 255);
     private static readonly RayColor MostColour = new(200, 184, 255, 255);
+    private static readonly RayColor MostEdge = new(14, 10, 22, 230);
+
+    private const float EdgeMargin = 12;
 
     private readonly LabelLayout layout = new();
     private readonly StageCast cast = new();
@@ -81,7 +84,8 @@ internal sealed class StageDressing
             }
         }
 
-        layout.Solve(new ScreenBox(0, 0, FrameBuilder.Width, FrameBuilder.Height));
+        // Clear of the screen's edge by more than a label's dark ring and its pulse when it changes.
+        layout.Solve(new ScreenBox(EdgeMargin, EdgeMargin, FrameBuilder.Width - (2 * EdgeMargin), FrameBuilder.Height - (2 * EdgeMargin)));
     }
 
     /// <summary>Where label item <paramref name="index"/> is drawn: laid out if it is an enemy's health.</summary>
@@ -125,7 +129,7 @@ internal sealed class StageDressing
         var fill = healthFraction < 0.25f ? GaugeLow : GaugeFull;
         Raylib.DrawRectangleRec(bar with { Width = MathF.Round(bar.Width * healthFraction) }, fill);
         var mostSize = MathF.Max(10, MathF.Round(healthSize * 0.6f / 10) * 10);
-        renderer.DrawText(healthMost, new Vector2(healthBox.X + healthBox.Width + (healthSize * 0.25f), healthBox.Y + healthBox.Height - (mostSize / 2)), mostSize, MostColour, TextAlign.Left);
+        renderer.DrawText(healthMost, new Vector2(healthBox.X + healthBox.Width + (healthSize * 0.25f), healthBox.Y + healthBox.Height - (mostSize / 2)), mostSize, MostColour, TextAlign.Left, MostEdge);
     }
 
     private bool CoversHero(ReadOnlySpan<DrawItem> items, ScreenBox enemy, SceneRenderer renderer)

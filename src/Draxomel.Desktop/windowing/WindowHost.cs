@@ -40,6 +40,7 @@ internal sealed class WindowHost : IDisposable
     private readonly FrameBuilder frame = new() { Blend = new TickBlend() };
     private readonly Juice juice = new();
     private readonly JuiceView juiceView;
+    private readonly NoticeSpot noticeSpot = new();
     private readonly PlayerShell shell;
     private readonly FocusRing focus;
     private readonly InputPath path;
@@ -198,6 +199,7 @@ internal sealed class WindowHost : IDisposable
             }
 
             // Held, the last scene drawn stays as it was, and stays still.
+            noticeSpot.Look(shownFrame);
             shownRenderer.Draw(shownFrame, box, drawOverlays, ran && live ? juiceView : null);
             var last = framesToRun > 0 && driver.Frames >= framesToRun;
             var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
@@ -280,7 +282,8 @@ internal sealed class WindowHost : IDisposable
             overlays.Add(new WindowNotice(notice));
         }
 
-        comforts.AddOverlays(overlays, renderer.TextWidth);
+        noticeSpot.Width = renderer.TextWidth;
+        comforts.AddOverlays(overlays, renderer.TextWidth, noticeSpot);
         if (options.Ads is { } ads)
         {
             overlays.Add(ads.Card ??= new InterstitialCard(ads));
@@ -289,6 +292,7 @@ internal sealed class WindowHost : IDisposable
         if (options.ShareSheet is { } sheet)
         {
             sheet.Notice.Width = renderer.TextWidth;
+            sheet.Notice.Spot = noticeSpot;
             overlays.Add(sheet.Notice);
         }
 
