@@ -1,6 +1,7 @@
 using System.Numerics;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Rendering;
+using Draxomel.Presentation.Hud;
 using EngineColor = Draxomel.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
 using Raylib_cs;
@@ -15,7 +16,7 @@ namespace Draxomel.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     // The default font is drawn at multiples of its 10-pixel design size, spaced as DrawText spaces it.
-    private const float DefaultFontSize = 10;
+    private const float DefaultFontSize = LabelText.DesignSize;
 
     private static readonly RayColor Edge = new(14, 10, 22, 230);
     private static readonly (int X, int Y)[] EdgeOffsets = [(-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1)];
@@ -59,7 +60,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                DrawLabel(item, dressing.CentreOf(index, item), juice?.ScaleOf(item) ?? 1);
+                var (at, size) = dressing.LabelOf(index, item);
+                DrawLabel(item, at, size * (juice?.ScaleOf(item) ?? 1));
             }
 
             juice?.After(item);
@@ -150,16 +152,15 @@ internal sealed class SceneRenderer : IDisposable
 
     // The scene's labels read on any background: at a whole multiple of the font's size where
     // they can be, so every letter's pixels are the same size, and ringed with a dark edge.
-    private void DrawLabel(in DrawItem item, Vector2 centre, float scale)
+    private void DrawLabel(in DrawItem item, Vector2 at, float size)
     {
         var color = ToRay(item.Color);
         var edge = new RayColor(Edge.R, Edge.G, Edge.B, (byte)(Edge.A * color.A / 255));
-        DrawText(item.Text!, centre, LabelSize(item) * scale, color, item.Align, edge);
+        DrawText(item.Text!, at, size, color, item.Align, edge);
     }
 
     /// <summary>The size a label item is drawn at, before any pulse.</summary>
-    public static float LabelSize(in DrawItem item) =>
-        item.Height >= DefaultFontSize ? MathF.Round(item.Height / DefaultFontSize) * DefaultFontSize : item.Height;
+    public static float LabelSize(in DrawItem item) => LabelText.DrawnSize(item.Height);
 
     private unsafe Texture2D GpuCopy(Engine.Assets.Texture texture)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Draxomel.Engine.Core;
 using Draxomel.Engine.Rendering;
 using Draxomel.Presentation.Effects;
 using Draxomel.Presentation.Hud;
@@ -29,7 +30,9 @@ internal sealed class StageDressing
     private readonly StageCast cast = new();
     private readonly HealthGauge gauge = new();
     private readonly List<int> hero = [];
+    private readonly Dictionary<GameObject, ScreenBox> pictures = [];
     private int[] slots = [];
+    private (Vector2 At, float Size)[] fitted = [];
     private int heroAgainAfter;
     private bool hasGauge;
     private ScreenBox healthBox;
@@ -48,6 +51,16 @@ internal sealed class StageDressing
         if (slots.Length < items.Length)
         {
             slots = new int[Math.Max(items.Length, slots.Length * 2)];
+            fitted = new (Vector2, float)[slots.Length];
+        }
+
+        pictures.Clear();
+        foreach (ref readonly var item in items)
+        {
+            if (item.Kind == DrawKind.Sprite && item.Source is { } s)
+            {
+                pictures[s.Object] = BoxOf(item, renderer);
+            }
         }
 
         var heroRoot = items.Length > 0 && items[0].Source?.Object.Scene is { } scene ? cast.HeroOf(scene) : null;
@@ -61,6 +74,13 @@ internal sealed class StageDressing
             }
 
             var obj = source.Object;
+            if (item.Kind == DrawKind.Label)
+            {
+                fitted[i] = LabelFit.FrameOf(obj, item.Centre, pictures) is { } frameBox
+                    ? LabelFit.Fit(item.Text!, item.Centre, SceneRenderer.LabelSize(item), item.Align, frameBox, renderer.TextWidth)
+                    : (item.Centre, SceneRenderer.LabelSize(item));
+            }
+
             var box = BoxOf(item, renderer);
             if (!Juice.MovesWithWorld(obj))
             {
@@ -88,16 +108,24 @@ internal sealed class StageDressing
         layout.Solve(new ScreenBox(EdgeMargin, EdgeMargin, FrameBuilder.Width - (2 * EdgeMargin), FrameBuilder.Height - (2 * EdgeMargin)));
     }
 
-    /// <summary>Where label item <paramref name="index"/> is drawn: laid out if it is an enemy's health.</summary>
-    public Vector2 CentreOf(int index, in DrawItem item)
+    /// <summary>
+    /// Where and how large label item <paramref name="index"/> is drawn: an enemy's health where the
+    /// layout put it, any other inside the button or panel it sits on (see <see cref="LabelFit"/>).
+    /// </summary>
+    public (Vector2 At, float Size) LabelOf(int index, in DrawItem item)
     {
-        if (index >= slots.Length || slots[index] < 0)
+        if (index >= slots.Length)
         {
-            return item.Centre;
+            return (item.Centre, SceneRenderer.LabelSize(item));
+        }
+
+        if (slots[index] < 0)
+        {
+            return fitted[index];
         }
 
         var b = layout.Placed(slots[index]);
-        return new Vector2(b.X + (b.Width / 2), b.Y + (b.Height / 2));
+        return (new Vector2(b.X + (b.Width / 2), b.Y + (b.Height / 2)), SceneRenderer.LabelSize(item));
     }
 
     /// <summary>After item <paramref name="index"/>: the hero again, faintly, over the last enemy in front of it.</summary>

@@ -66,6 +66,12 @@ public sealed class LabelLayout
         order.Sort(lowestFirst);
         foreach (var i in order)
         {
+            // An enemy wholly off the screen keeps its label off it too: there is nothing to read yet.
+            if (!Overlap(wanted[i], screen))
+            {
+                continue;
+            }
+
             var box = Best(wanted[i], screen);
             placed[i] = box;
             settled.Add(box);

@@ -50,9 +50,10 @@ public sealed class LabelLayoutTests
     }
 
     [Fact]
-    public void Labels_that_stand_apart_stay_exactly_where_the_game_put_them_and_the_lowest_keeps_its_place()
+    public void Labels_that_stand_apart_or_off_the_screen_stay_exactly_where_the_game_put_them_and_the_lowest_keeps_its_place()
     {
-        ScreenBox[] apart = [new(300, 400, 40, 20), new(400, 400, 40, 20), new(300, 300, 40, 20)];
+        // One of an enemy still wholly off the stage stays off the screen with it.
+        ScreenBox[] apart = [new(300, 400, 40, 20), new(400, 400, 40, 20), new(300, 300, 40, 20), new(1300, 400, 40, 20)];
         Assert.Equal(apart, Solve(apart));
 
         // Of two that clash, the lower one (nearer the ground) stays and the other moves.
