@@ -7,7 +7,7 @@ namespace Draxomel.Presentation.Hud;
 
 /// <summary>
 /// Keeps a label inside the button or panel it sits on: a key's name at a button's corner slides
-/// in from the edge, and a line too long for its panel is drawn a size smaller. The scene keeps
+/// in from the edge, and a line too long for its panel is drawn smaller. The scene keeps
 /// the label where it put it; only the drawing moves.
 /// </summary>
 public static class LabelFit
@@ -39,11 +39,17 @@ public static class LabelFit
     /// <summary>Where and how large to draw a label of <paramref name="size"/> anchored at <paramref name="at"/> so that it fits <paramref name="frame"/>.</summary>
     public static (Vector2 At, float Size) Fit(string text, Vector2 at, float size, TextAlign align, ScreenBox frame, TextWidth width)
     {
+        // Inside the frame's border, not on it.
+        var pad = MathF.Min(8, frame.Width * 0.04f);
+        frame = frame with { X = frame.X + pad, Width = frame.Width - (2 * pad) };
         var w = width(text, size);
         if (w > frame.Width && size > LabelText.DesignSize)
         {
-            // A whole step of the font smaller, never a blurred size between.
-            size = MathF.Max(LabelText.DesignSize, size - (MathF.Ceiling((size - (size * frame.Width / w)) / LabelText.DesignSize) * LabelText.DesignSize));
+            // A whole step of the font smaller keeps every letter's pixels even; where that step
+            // would shrink the line by more than a quarter, the largest size that fits reads better.
+            var fits = MathF.Max(LabelText.DesignSize, MathF.Floor(size * frame.Width / w));
+            var stepped = MathF.Max(LabelText.DesignSize, MathF.Floor(fits / LabelText.DesignSize) * LabelText.DesignSize);
+            size = stepped >= size * 0.75f ? stepped : fits;
             w = width(text, size);
         }
 
