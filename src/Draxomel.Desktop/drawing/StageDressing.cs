@@ -31,6 +31,7 @@ internal sealed class StageDressing
     private readonly HealthGauge gauge = new();
     private readonly List<int> hero = [];
     private readonly Dictionary<GameObject, ScreenBox> pictures = [];
+    private TextWidth? width;
     private int[] slots = [];
     private (Vector2 At, float Size)[] fitted = [];
     private int heroAgainAfter;
@@ -44,6 +45,9 @@ internal sealed class StageDressing
     public void Prepare(FrameBuilder frame, SceneRenderer renderer)
     {
         var items = frame.Items;
+
+        // One delegate for the renderer's measure, not one a label a frame.
+        width ??= renderer.TextWidth;
         layout.Clear();
         hero.Clear();
         hasGauge = false;
@@ -77,7 +81,7 @@ internal sealed class StageDressing
             if (item.Kind == DrawKind.Label)
             {
                 fitted[i] = LabelFit.FrameOf(obj, item.Centre, pictures) is { } frameBox
-                    ? LabelFit.Fit(item.Text!, item.Centre, SceneRenderer.LabelSize(item), item.Align, frameBox, renderer.TextWidth)
+                    ? LabelFit.Fit(item.Text!, item.Centre, SceneRenderer.LabelSize(item), item.Align, frameBox, width)
                     : (item.Centre, SceneRenderer.LabelSize(item));
             }
 
