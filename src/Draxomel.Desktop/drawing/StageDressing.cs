@@ -25,6 +25,7 @@ internal sealed class StageDressing
     private static readonly RayColor MostEdge = new(14, 10, 22, 230);
 
     private const float EdgeMargin = 12;
+    private const float InterfaceMargin = 14;
 
     private readonly LabelLayout layout = new();
     private readonly StageCast cast = new();
@@ -88,7 +89,8 @@ internal sealed class StageDressing
             var box = BoxOf(item, renderer);
             if (!Juice.MovesWithWorld(obj))
             {
-                layout.KeepOut(box);
+                // Wide of the readouts: a label just beside a number reads as more of its digits.
+                layout.KeepOut(new ScreenBox(box.X - InterfaceMargin, box.Y - InterfaceMargin, box.Width + (2 * InterfaceMargin), box.Height + (2 * InterfaceMargin)));
                 if (item.Kind == DrawKind.Label && gauge.Read(obj, out var fraction, out var most))
                 {
                     (hasGauge, healthBox, healthSize, healthFraction, healthMost) = (true, box, SceneRenderer.LabelSize(item), fraction, most);
