@@ -14,8 +14,11 @@ namespace Draxomel.Presentation.Hud;
 /// </remarks>
 public sealed class LabelLayout
 {
-    /// <summary>Clear space kept between two labels, and between a label and the interface.</summary>
-    public const float Gap = 2;
+    /// <summary>
+    /// Clear space kept between two labels, and between a label and the interface: wider than the
+    /// space between two digits, so that "100" beside "60" never reads as "10060".
+    /// </summary>
+    public const float Gap = 10;
 
     private readonly List<ScreenBox> wanted = [];
     private readonly List<ScreenBox> placed = [];

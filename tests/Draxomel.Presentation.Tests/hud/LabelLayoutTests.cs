@@ -41,7 +41,8 @@ public sealed class LabelLayoutTests
             Assert.DoesNotContain(Interface, k => LabelLayout.Overlap(p, k));
             for (var j = 0; j < i; j++)
             {
-                Assert.False(LabelLayout.Overlap(p, placed[j]), $"{crowd}: labels {j} and {i} overlap at {placed[j]} and {p}");
+                // Clear by more than the space between two digits, or "100" and "60" read as "10060".
+                Assert.True(Apart(p, placed[j], 8), $"{crowd}: labels {j} and {i} run together at {placed[j]} and {p}");
             }
 
             // Nudged, not flung: a label stays near its enemy.
@@ -91,6 +92,9 @@ public sealed class LabelLayoutTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(first, Enumerable.Range(0, layout.Count).Select(layout.Placed));
     }
+
+    private static bool Apart(ScreenBox a, ScreenBox b, float space) =>
+        a.X >= b.X + b.Width + space || b.X >= a.X + a.Width + space || a.Y >= b.Y + b.Height + space || b.Y >= a.Y + a.Height + space;
 
     private static ScreenBox[] Solve(ScreenBox[] wanted)
     {
