@@ -111,9 +111,10 @@ public sealed class LabelLayout
         void Consider(ScreenBox candidate)
         {
             candidate = Inside(candidate, screen);
+            // A step aside costs more than one up or down: a label beside a readout reads as one with it.
             var dx = candidate.X - want.X;
             var dy = candidate.Y - want.Y;
-            var distance = (dx * dx) + (dy * dy);
+            var distance = (4 * dx * dx) + (dy * dy);
             if (distance < bestDistance && IsFree(candidate))
             {
                 (best, bestDistance) = (candidate, distance);
