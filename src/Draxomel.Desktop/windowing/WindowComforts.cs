@@ -185,9 +185,10 @@ internal sealed class WindowComforts : IDisposable
     public void Heard(Scene scene) => cues.Observe(scene);
 
     /// <summary>The window's own panels and notices, over the scene and the game's other overlays.</summary>
-    public void AddOverlays(OverlayStack stack, TextWidth width)
+    public void AddOverlays(OverlayStack stack, TextWidth width, NoticeSpot spot)
     {
         notice.Width = width;
+        notice.Spot = spot;
         stack.Add(notice).Add(controls).Add(focusPause);
     }
 
