@@ -1,90 +1,221 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Draxomel.Presentation.Sound;
 using Raylib_cs;
 
 namespace Draxomel.Desktop;
 
 /// <summary>
-/// The sounds on raylib's audio device, each made once by <see cref="SoundSynth"/> when the
-/// device opens. Without a device (no sound card) it says so once and every call does nothing.
+/// The sounds on raylib's audio device: each made once by <see cref="SoundSynth"/> when the
+/// device opens, and mixed by the game's own <see cref="SoundMixer"/> into one audio stream that
+/// the device pulls from. Without a device (no sound card) it says so once and every call does
+/// nothing.
 /// </summary>
+/// <remarks>
+/// <para>Why a stream of our own rather than raylib's sounds: playing a raylib sound that still
+/// plays rewinds it, and a playing sound's volume can only jump. Both click. The mixer overlaps
+/// repeats and glides the level, and is the same code the tests render.</para>
+/// <para>The device's thread pulls the mix; each pull is noted, so that a device that stopped
+/// pulling (its sound server gone) is seen from the game's frames (<see cref="Watch"/>): it is
+/// said once, let go, and opened again every few seconds until it plays.</para>
+/// <para>Letting a device go never waits on it for more than a moment: a device whose server
+/// went away can keep its worker waiting for ever, and the game must still play and end. Raylib
+/// has one device, so a new one is opened only once the old one has really closed.</para>
+/// </remarks>
 internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
 {
-    private readonly Sound[] sounds;
+    public const string LostLine = "Sound lost; retrying";
+    public const string BackLine = "Sound is back";
 
-    private AudioOutput(Sound[] sounds, bool ready)
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(1);
+
+    // The synth's own rate: the device's resampler smooths the square waves' edges on the way
+    // up to its rate, as it did for raylib's sounds.
+    private const int StreamRate = SoundSynth.SampleRate;
+
+    // A healthy device pulls every few milliseconds; this long without a pull, it is gone.
+    private const long LostAfterMs = 750;
+    private const long RetryEveryMs = 2000;
+
+    // One stream at a time: the device calls back into a static function.
+    private static SoundMixer? pulling;
+    private static long lastPull;
+
+    // A device may take a while to start pulling; only one that pulled and then stopped is lost.
+    private static int pulls;
+    private static Thread? closing;
+
+    private readonly SoundMixer? mixer;
+    private AudioStream stream;
+    private long retryAt;
+
+    private AudioOutput(SoundMixer? mixer)
     {
-        this.sounds = sounds;
-        Ready = ready;
+        this.mixer = mixer;
     }
 
+    /// <summary>Whether a device plays the sound now.</summary>
     public bool Ready { get; private set; }
+
+    /// <summary>Whether the device went away during play and is being opened again.</summary>
+    public bool Retrying { get; private set; }
 
     /// <summary>Opens the audio device and makes the sounds; needs the window's raylib to be up.</summary>
     /// <param name="note">Told in one line when there is no device to play on.</param>
-    public static AudioOutput Open(Action<string> note)
+    /// <param name="level">The level to start at: the first sound is not to glide in from silence.</param>
+    public static AudioOutput Open(Action<string> note, float level = 1)
+    {
+        if (!OpenDevice())
+        {
+            note("no sound device could be opened; the game plays without sound.");
+            return new AudioOutput(null);
+        }
+
+        var cues = Enum.GetValues<SoundCue>();
+        var made = new float[cues.Length][];
+        foreach (var cue in cues)
+        {
+            made[(int)cue] = SoundSynth.Render(SoundRecipes.For(cue), StreamRate);
+        }
+
+        var output = new AudioOutput(new SoundMixer(made, StreamRate, level));
+        output.StartStream();
+        return output;
+    }
+
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for a device let go by <see cref="Close"/>: the last
+    /// thing a run does, once its recording, store and settings are written.
+    /// </summary>
+    /// <returns>Whether the device is closed; if not, it is left to the process's end.</returns>
+    public static bool Settle(TimeSpan wait)
+    {
+        if (closing is not { } c || c.Join(wait / 4))
+        {
+            return true;
+        }
+
+        StuckWorker.Wake();
+        return c.Join(wait);
+    }
+
+    public void Play(SoundCue cue) => mixer?.Play((int)cue);
+
+    public void SetVolume(float volume)
+    {
+        if (mixer is not null)
+        {
+            mixer.Level = volume;
+        }
+    }
+
+    /// <summary>Once a frame: notices a device gone quiet, and opens it again once it can.</summary>
+    /// <param name="say">Told when the sound is lost, and when it is back.</param>
+    public void Watch(Action<string> say)
+    {
+        var now = Environment.TickCount64;
+        if (Ready && Volatile.Read(ref pulls) > 0 && now - Volatile.Read(ref lastPull) > LostAfterMs)
+        {
+            Close(TimeSpan.Zero);
+            Retrying = true;
+            retryAt = now + RetryEveryMs;
+            say(LostLine);
+            return;
+        }
+
+        if (!Retrying || now < retryAt)
+        {
+            return;
+        }
+
+        retryAt = now + RetryEveryMs;
+        if (closing is { IsAlive: true })
+        {
+            StuckWorker.Wake();
+            return;
+        }
+
+        if (!OpenDevice())
+        {
+            return;
+        }
+
+        Retrying = false;
+        StartStream();
+        say(BackLine);
+    }
+
+    /// <summary>
+    /// Lets the device go on a thread of its own and waits for it at most <paramref name="wait"/>.
+    /// </summary>
+    /// <returns>Whether the device closed within the wait.</returns>
+    public bool Close(TimeSpan wait)
+    {
+        Retrying = false;
+        if (Ready)
+        {
+            Ready = false;
+            var stream = this.stream;
+            closing = new Thread(() =>
+            {
+                Raylib.StopAudioStream(stream);
+                Raylib.UnloadAudioStream(stream);
+                Raylib.CloseAudioDevice();
+            })
+            {
+                IsBackground = true,
+                Name = "audio close",
+            };
+            closing.Start();
+        }
+
+        return Settle(wait);
+    }
+
+    public void Dispose() => Close(CloseWait);
+
+    private static bool OpenDevice()
     {
         // With no sound card the device's own complaints run to dozens of lines; one of ours says it all.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         QuietStderr.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            note("no sound device could be opened; the game plays without sound.");
-            return new AudioOutput([], ready: false);
-        }
+        return Raylib.IsAudioDeviceReady();
+    }
 
-        var cues = Enum.GetValues<SoundCue>();
-        var made = new Sound[cues.Length];
-        foreach (var cue in cues)
+    private void StartStream()
+    {
+        Volatile.Write(ref lastPull, Environment.TickCount64);
+        Volatile.Write(ref pulls, 0);
+        pulling = mixer;
+        stream = Raylib.LoadAudioStream(StreamRate, 32, 1);
+        Raylib.SetAudioStreamCallback(stream, &Pull);
+        Raylib.PlayAudioStream(stream);
+        Ready = true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Pull(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            var pcm = SoundSynth.ToPcm16(SoundSynth.Render(SoundRecipes.For(cue)));
-            fixed (short* data = pcm)
+            if (pulling is { } m)
             {
-                // The device copies the samples into a buffer of its own.
-                var wave = new Wave
-                {
-                    SampleCount = (uint)pcm.Length,
-                    SampleRate = SoundSynth.SampleRate,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-                made[(int)cue] = Raylib.LoadSoundFromWave(wave);
+                m.Mix(output);
+            }
+            else
+            {
+                output.Clear();
             }
         }
-
-        return new AudioOutput(made, ready: true);
-    }
-
-    public void Play(SoundCue cue)
-    {
-        if (Ready && (int)cue < sounds.Length)
+        catch (Exception)
         {
-            Raylib.PlaySound(sounds[(int)cue]);
-        }
-    }
-
-    public void SetVolume(float volume)
-    {
-        if (Ready)
-        {
-            Raylib.SetMasterVolume(volume);
-        }
-    }
-
-    public void Dispose()
-    {
-        if (!Ready)
-        {
-            return;
+            // Nothing may leave the device's thread: a fault there is silence, never a crash.
+            output.Clear();
         }
 
-        Ready = false;
-        foreach (var s in sounds)
-        {
-            Raylib.UnloadSound(s);
-        }
-
-        Raylib.CloseAudioDevice();
+        Volatile.Write(ref lastPull, Environment.TickCount64);
+        Volatile.Write(ref pulls, 1);
     }
 }

@@ -240,6 +240,8 @@ internal static class GameLaunch
             }
         }
 
+        // Last: a sound device whose server went away may never close, and the game ends anyway.
+        AudioOutput.Settle(AudioOutput.CloseWait);
         return exit;
     }
 

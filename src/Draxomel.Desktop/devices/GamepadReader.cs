@@ -2,11 +2,9 @@ using Raylib_cs;
 
 namespace Draxomel.Desktop;
 
-/// <summary>Reads the first connected gamepad from raylib, once a frame.</summary>
+/// <summary>Reads the connected gamepads from raylib, once a frame, as <see cref="GamepadChooser"/> counts them.</summary>
 internal static class GamepadReader
 {
-    private const int MaxPads = 4;
-
     private static readonly (GamepadButton Raylib, PadButtons Pad)[] Buttons =
     [
         (GamepadButton.LeftFaceUp, PadButtons.Up),
@@ -25,15 +23,31 @@ internal static class GamepadReader
         (GamepadButton.MiddleRight, PadButtons.Start),
     ];
 
-    /// <summary>Whether any gamepad is connected.</summary>
-    public static bool Connected() => First() >= 0;
+    private static readonly GamepadChooser Chooser = new();
+    private static readonly Func<int, PadReading?> ReadOne = One;
+    private static int named = -1;
+    private static string? name;
 
-    public static GamepadState Read()
+    /// <summary>The name of the pad in use (the one last pressed), or null when no gamepad is connected.</summary>
+    public static string? InUse()
     {
-        var pad = First();
-        if (pad < 0)
+        var pad = Chooser.Leading;
+        if (pad != named)
         {
-            return GamepadState.Idle;
+            named = pad;
+            name = pad < 0 ? null : Raylib.GetGamepadName_(pad) is { Length: > 0 } n ? n : "Gamepad";
+        }
+
+        return name;
+    }
+
+    public static GamepadState Read() => Chooser.Read(ReadOne);
+
+    private static PadReading? One(int pad)
+    {
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            return null;
         }
 
         var held = PadButtons.None;
@@ -45,19 +59,7 @@ internal static class GamepadReader
             }
         }
 
-        return new GamepadState(held, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-    }
-
-    private static int First()
-    {
-        for (var i = 0; i < MaxPads; i++)
-        {
-            if (Raylib.IsGamepadAvailable(i))
-            {
-                return i;
-            }
-        }
-
-        return -1;
+        var triggers = MathF.Max(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
+        return new PadReading(held, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY), triggers);
     }
 }

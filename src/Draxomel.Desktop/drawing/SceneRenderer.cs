@@ -2,6 +2,7 @@ using System.Numerics;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Rendering;
 using Draxomel.Presentation.Buttons;
+using Draxomel.Presentation.Hud;
 using Draxomel.Presentation.Poses;
 using EngineColor = Draxomel.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
@@ -17,7 +18,7 @@ namespace Draxomel.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     // The default font is drawn at multiples of its 10-pixel design size, spaced as DrawText spaces it.
-    private const float DefaultFontSize = 10;
+    private const float DefaultFontSize = LabelText.DesignSize;
 
     private static readonly RayColor Edge = new(14, 10, 22, 230);
     private static readonly (int X, int Y)[] EdgeOffsets = [(-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1)];
@@ -28,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RenderTexture2D screen;
     private readonly Font font;
     private readonly PosePicker? poses;
+    private readonly StageDressing dressing = new();
 
     /// <param name="poses">Shows each figure in the stance its body is in; without it, the pictures as the game set them.</param>
     public SceneRenderer(Resources resources, PosePicker? poses = null)
@@ -48,9 +50,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(ToRay(frame.Background));
+        juice?.Begin();
+        dressing.Prepare(frame, this);
+        var index = 0;
         foreach (ref readonly var listed in frame.Items)
         {
             var item = buttons is null ? listed : buttons.Dress(listed);
+            juice?.Before(item);
             if (item.Kind == DrawKind.Sprite)
             {
                 var tint = ToRay(item.Color);
@@ -61,19 +67,23 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                DrawLabel(item, juice?.ScaleOf(item) ?? 1);
+                var (at, size) = dressing.LabelOf(index, item);
+                DrawLabel(item, at, size * (juice?.ScaleOf(item) ?? 1));
             }
 
             juice?.After(item);
+            dressing.After(index++, frame.Items, this);
         }
 
+        juice?.End();
+        dressing.DrawGauge(this);
         overlay?.Invoke();
         Raylib.EndTextureMode();
 
         upscaler.Prepare(screen.Texture, box.Scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RayColor.Black);
-        upscaler.Show(screen.Texture, box.Scale, juice?.Place(box) ?? box.Destination);
+        upscaler.Show(screen.Texture, box.Scale, box.Destination);
         Raylib.EndDrawing();
     }
 
@@ -149,13 +159,15 @@ internal sealed class SceneRenderer : IDisposable
 
     // The scene's labels read on any background: at a whole multiple of the font's size where
     // they can be, so every letter's pixels are the same size, and ringed with a dark edge.
-    private void DrawLabel(in DrawItem item, float scale)
+    private void DrawLabel(in DrawItem item, Vector2 at, float size)
     {
-        var size = item.Height >= DefaultFontSize ? MathF.Round(item.Height / DefaultFontSize) * DefaultFontSize : item.Height;
         var color = ToRay(item.Color);
         var edge = new RayColor(Edge.R, Edge.G, Edge.B, (byte)(Edge.A * color.A / 255));
-        DrawText(item.Text!, item.Centre, size * scale, color, item.Align, edge);
+        DrawText(item.Text!, at, size, color, item.Align, edge);
     }
+
+    /// <summary>The size a label item is drawn at, before any pulse.</summary>
+    public static float LabelSize(in DrawItem item) => LabelText.DrawnSize(item.Height);
 
     private unsafe Texture2D GpuCopy(Engine.Assets.Texture texture)
     {

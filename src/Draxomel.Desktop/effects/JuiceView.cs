@@ -9,7 +9,7 @@ namespace Draxomel.Desktop;
 /// <summary>
 /// Draws what <see cref="Juice"/> decided, while the scene is drawn: a flashed sprite glows white
 /// (an enemy) or goes red (the player), a pulsing label is drawn larger, an explosion throws
-/// sparks over its own picture, and the whole screen shakes. Nothing here writes to the scene.
+/// sparks over its own picture, and the world shakes under a steady interface. Nothing here writes to the scene.
 /// </summary>
 internal sealed class JuiceView(Juice juice)
 {
@@ -26,6 +26,8 @@ internal sealed class JuiceView(Juice juice)
     ];
 
     private double time;
+    private ShakeView shake = ShakeView.Still;
+    private bool inWorld;
 
     /// <summary>Advances the shake's wobble by a frame's real time.</summary>
     public void Advance(float seconds) => time += seconds;
@@ -78,22 +80,46 @@ internal sealed class JuiceView(Juice juice)
         }
     }
 
-    /// <summary>Where the virtual screen goes in the window this frame: the letterbox, shaken.</summary>
-    public Rectangle Place(Letterbox box)
+    /// <summary>Before the scene's items: takes this frame's shake.</summary>
+    public void Begin()
     {
-        var dest = box.Destination;
-        if (juice.Shake <= 0)
+        shake = juice.ShakeAt(time);
+        inWorld = false;
+    }
+
+    /// <summary>Before an item: a shaken world item is drawn through the shake's camera, an interface item without it.</summary>
+    public void Before(in DrawItem item)
+    {
+        if (shake.IsStill)
         {
-            return dest;
+            return;
         }
 
-        // Decays with the square of the time left; a little larger so that no edge shows through.
-        var t = juice.Shake / Juice.ShakeSeconds;
-        var a = Juice.ShakePixels * t * t * box.Scale;
-        var dx = a * MathF.Sin((float)(time * 71));
-        var dy = a * MathF.Cos((float)(time * 53));
-        var ax = a * FrameBuilder.Width / FrameBuilder.Height;
-        return new Rectangle(dest.X - ax + dx, dest.Y - a + dy, dest.Width + (2 * ax), dest.Height + (2 * a));
+        var world = item.Source is not { } source || Juice.MovesWithWorld(source.Object);
+        if (world == inWorld)
+        {
+            return;
+        }
+
+        inWorld = world;
+        if (world)
+        {
+            Raylib.BeginMode2D(new Camera2D(ShakeView.Centre + shake.Offset, ShakeView.Centre, 0, shake.Zoom));
+        }
+        else
+        {
+            Raylib.EndMode2D();
+        }
+    }
+
+    /// <summary>After the scene's items, before the overlays, which never shake.</summary>
+    public void End()
+    {
+        if (inWorld)
+        {
+            Raylib.EndMode2D();
+            inWorld = false;
+        }
     }
 
     private static void DrawSparks(Vector2 centre, float size, in Juice.Burst b)

@@ -38,6 +38,7 @@ internal sealed class WindowComforts : IDisposable
     private readonly bool selfEnding;
     private readonly string? settingsPath;
     private readonly bool settingsWritable;
+    private readonly Action<string> say;
     private WindowPlacement windowed;
     private int frames;
 
@@ -45,7 +46,12 @@ internal sealed class WindowComforts : IDisposable
     {
         this.runtime = runtime;
         controls = new ControlsPanel(runtime);
-        audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"));
+        say = line =>
+        {
+            Console.Error.WriteLine($"draxomel: {line}.");
+            notice.Show(line, Raylib.GetTime());
+        };
+        audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"), options.Settings.Muted ? 0 : (float)options.Volume);
         sound = new SoundBoard(audio, options.Volume);
         sound.SetMuted(options.Settings.Muted);
         cues = new SoundCues(sound.Play);
@@ -179,9 +185,10 @@ internal sealed class WindowComforts : IDisposable
     public void Heard(Scene scene) => cues.Observe(scene);
 
     /// <summary>The window's own panels and notices, over the scene and the game's other overlays.</summary>
-    public void AddOverlays(OverlayStack stack, TextWidth width)
+    public void AddOverlays(OverlayStack stack, TextWidth width, NoticeSpot spot)
     {
         notice.Width = width;
+        notice.Spot = spot;
         stack.Add(notice).Add(controls).Add(focusPause);
     }
 
@@ -189,14 +196,17 @@ internal sealed class WindowComforts : IDisposable
     public void UpdateOverlays()
     {
         notice.Update(Raylib.GetTime());
-        controls.PadConnected = GamepadReader.Connected();
+        controls.PadName = GamepadReader.InUse();
+        audio.Watch(say);
     }
 
     public void Dispose()
     {
         TrackPlacement();
         keeper?.Close();
-        audio.Dispose();
+
+        // Let go, not waited for: the run writes its recording, store and settings first, then settles it.
+        audio.Close(TimeSpan.Zero);
     }
 
     /// <summary>Shows or hides the controls panel, as F1 does.</summary>

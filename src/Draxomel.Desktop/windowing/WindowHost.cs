@@ -43,6 +43,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Juice juice = new();
     private readonly JuiceView juiceView;
     private readonly ButtonFaces buttonFaces;
+    private readonly NoticeSpot noticeSpot = new();
     private readonly PlayerShell shell;
     private readonly FocusRing focus;
     private readonly InputPath path;
@@ -215,6 +216,7 @@ internal sealed class WindowHost : IDisposable
 
             // Held, the last scene drawn stays as it was, and stays still.
             buttonFaces.Observe();
+            noticeSpot.Look(shownFrame);
             shownRenderer.Draw(shownFrame, box, drawOverlays, ran && live ? juiceView : null, live ? buttonFaces : null);
             var last = framesToRun > 0 && driver.Frames >= framesToRun;
             var saved = !last || options.ScreenshotPath is not { } path || SaveScreen(path);
@@ -297,7 +299,8 @@ internal sealed class WindowHost : IDisposable
             overlays.Add(new WindowNotice(notice));
         }
 
-        comforts.AddOverlays(overlays, renderer.TextWidth);
+        noticeSpot.Width = renderer.TextWidth;
+        comforts.AddOverlays(overlays, renderer.TextWidth, noticeSpot);
         if (options.Ads is { } ads)
         {
             overlays.Add(ads.Card ??= new InterstitialCard(ads));
@@ -306,6 +309,7 @@ internal sealed class WindowHost : IDisposable
         if (options.ShareSheet is { } sheet)
         {
             sheet.Notice.Width = renderer.TextWidth;
+            sheet.Notice.Spot = noticeSpot;
             overlays.Add(sheet.Notice);
         }
 
@@ -317,7 +321,7 @@ internal sealed class WindowHost : IDisposable
     private void DrawOverlays()
     {
         // The live menu's focus means nothing over a demo.
-        focusFrame.Update(frame, standIn is null ? focus.Current : null, Raylib.GetTime());
+        focusFrame.Update(frame, standIn is null ? shell.FocusedOver ?? focus.Current : null, Raylib.GetTime());
         comforts.UpdateOverlays();
         if (options.SettingsScreen is { Shown: true } settingsScreen)
         {

@@ -131,4 +131,7 @@ public sealed class Animator : Component, IAdvancing
     {
         values = (bool[])values.Clone();
     }
+
+    // A spare's flags are its own array already, filled with the source's.
+    internal override void ResetAfterReuse() { }
 }

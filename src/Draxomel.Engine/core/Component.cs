@@ -46,14 +46,16 @@ namespace Draxomel.Engine.Core;
 /// frame.</para>
 /// <para><b>Removals and scene loads</b> asked for inside any callback or task are requests: the
 /// callback, and the tick it is part of, finish first, and the flush applies them. A removed
-/// object goes with its subtree and its tasks; a scene load ends every object of the old scene,
+/// object goes with its subtree and its tasks (a removed copy is kept, its bodies switched off,
+/// and <see cref="Scene.SpareRestTicks"/> ticks later may be made into a new copy of the same
+/// source, exactly as a new one would be: hold no reference to a removed object past that); a scene load ends every object of the old scene,
 /// every task and every held key or pointer. <b>Activation</b>: an object made inactive gets no
 /// callbacks and no input until it is active again, when a component not yet started starts at
 /// the next start point.</para>
 /// <para><b>Errors.</b> An exception escaping a callback or a task is logged with the object's
 /// name and counted (<see cref="Runtime.ErrorCount"/>); the game goes on.</para>
 /// </remarks>
-public abstract class Component
+public abstract class Component : IListed
 {
     private GameObject? owner;
 
@@ -68,6 +70,10 @@ public abstract class Component
 
     /// <summary>Creation order within the scene; ticks run in this order.</summary>
     internal long Sequence { get; set; }
+
+    bool IListed.Gone => owner is null || owner.IsRemoved;
+
+    long IListed.Stamp => Sequence;
 
     /// <summary>The runtime of the scene the object lives in.</summary>
     protected Runtime Runtime => Object.Scene?.Runtime ?? throw new InvalidOperationException($"{Object.Name} is not in a running scene.");
@@ -121,4 +127,21 @@ public abstract class Component
 
     /// <summary>Clears native or per-instance state a memberwise copy must not share.</summary>
     internal virtual void ResetAfterClone() { }
+
+    /// <summary>
+    /// Makes this component of a spare copy (removed, of the same shape) what <see cref="CloneFor"/>
+    /// would make of <paramref name="source"/> now, on the object it is already on. Engine
+    /// components keep their native side to use again.
+    /// </summary>
+    internal virtual void ReuseAs(Component source)
+    {
+        ObjectCopier.CopyFields(source, this);
+        Started = false;
+        QueuedForStart = false;
+        Sequence = 0;
+        ResetAfterReuse();
+    }
+
+    /// <summary>What <see cref="ResetAfterClone"/> does, less what a spare's own arrays and lists already are.</summary>
+    internal virtual void ResetAfterReuse() => ResetAfterClone();
 }

@@ -12,7 +12,7 @@ namespace Draxomel.Engine.Core;
 /// with its own physics body takes its world x and y from the body. Templates are objects that
 /// never live: they are not found by name, never start, tick or collide, and exist to be copied.
 /// </remarks>
-public sealed class GameObject
+public sealed class GameObject : IListed
 {
     private readonly List<GameObject> children = [];
     private readonly List<Component> components = [];
@@ -59,6 +59,22 @@ public sealed class GameObject
     public bool IsRemoved { get; internal set; }
 
     internal bool RemovalRequested { get; set; }
+
+    /// <summary>Taken anew each time the object is placed: its scene's lists know an entry from an earlier stay.</summary>
+    internal long Placement { get; set; }
+
+    /// <summary>The scene's list of the objects of this name, kept so that removal needs no look-up.</summary>
+    internal OrderedList<GameObject>? NameList { get; set; }
+
+    /// <summary>What this object was copied from, for a root copy: once removed, it is a spare for the next copy of it.</summary>
+    internal GameObject? CopiedFrom { get; set; }
+
+    /// <summary>Being removed to be kept as a spare: its body is switched off, not destroyed.</summary>
+    internal bool GoingSpare { get; set; }
+
+    bool IListed.Gone => IsRemoved;
+
+    long IListed.Stamp => Placement;
 
     /// <summary>Live: placed in a running scene, not a template, not removed.</summary>
     public bool IsLive => Scene is not null && !IsTemplate && !IsRemoved;
@@ -325,6 +341,19 @@ public sealed class GameObject
                 yield return o;
             }
         }
+    }
+
+    /// <summary>A spare made what a new copy of <paramref name="source"/> is before it is placed (the transform as the source's).</summary>
+    internal void ResetAsCopyOf(GameObject source)
+    {
+        Name = source.Name;
+        IsRemoved = false;
+        RemovalRequested = false;
+        GoingSpare = false;
+        CopiedFrom = null;
+        Scene = null;
+        NameList = null;
+        SetLocalRaw(source.LocalPosition, source.LocalScale, source.Layer, source.ActiveSelf);
     }
 
     internal void SetLocalRaw(Vector3 position, Vector3 scale, int layerNumber, bool active)

@@ -4,7 +4,7 @@ namespace Draxomel.Engine.Core;
 /// A component the runtime moves on by the tick's time once a tick, after the tasks and before the
 /// physics step, in creation order (an animator takes its transitions there).
 /// </summary>
-internal interface IAdvancing
+internal interface IAdvancing : IListed
 {
     GameObject Object { get; }
 

@@ -21,27 +21,191 @@ internal static class ObjectCopier
 
     public static GameObject Copy(GameObject source)
     {
-        var map = reusedMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        reusedMap = null;
+        var map = TakeMap();
         try
         {
             var copy = CopyTree(source, map);
-            foreach (var (from, to) in map)
-            {
-                if (from is Component && to is Component c)
-                {
-                    Remap(c, map);
-                }
-            }
-
+            RemapAll(map, inPlace: false);
             return copy;
         }
         finally
         {
-            map.Clear();
-            reusedMap = map;
+            ReturnMap(map);
         }
     }
+
+    /// <summary>
+    /// Makes <paramref name="spare"/>, a removed copy of <paramref name="source"/>, what
+    /// <see cref="Copy"/> would make of it now, down to every field, keeping its own objects,
+    /// lists and physics. False, and nothing changed, when the two no longer have the same shape.
+    /// </summary>
+    public static bool CopyInto(GameObject source, GameObject spare)
+    {
+        if (!SameShape(source, spare))
+        {
+            return false;
+        }
+
+        var map = TakeMap();
+        try
+        {
+            ResetTree(source, spare, map);
+            RemapAll(map, inPlace: true);
+            return true;
+        }
+        finally
+        {
+            ReturnMap(map);
+        }
+    }
+
+    private static Dictionary<object, object> TakeMap()
+    {
+        var map = reusedMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        reusedMap = null;
+        return map;
+    }
+
+    private static void ReturnMap(Dictionary<object, object> map)
+    {
+        map.Clear();
+        reusedMap = map;
+    }
+
+    private static void RemapAll(Dictionary<object, object> map, bool inPlace)
+    {
+        foreach (var (from, to) in map)
+        {
+            if (from is Component && to is Component c)
+            {
+                Remap(c, map, inPlace);
+            }
+        }
+    }
+
+    private static bool SameShape(GameObject a, GameObject b)
+    {
+        var ca = a.Components;
+        var cb = b.Components;
+        var ka = a.Children;
+        var kb = b.Children;
+        if (ca.Count != cb.Count || ka.Count != kb.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < ca.Count; i++)
+        {
+            if (ca[i].GetType() != cb[i].GetType())
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < ka.Count; i++)
+        {
+            if (!SameShape(ka[i], kb[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Parents first: an object's place in the hierarchy decides whether it is active in it.
+    private static void ResetTree(GameObject source, GameObject spare, Dictionary<object, object> map)
+    {
+        spare.ResetAsCopyOf(source);
+        map[source] = spare;
+        var from = source.Components;
+        var to = spare.Components;
+        for (var i = 0; i < from.Count; i++)
+        {
+            to[i].ReuseAs(from[i]);
+            map[from[i]] = to[i];
+        }
+
+        var children = source.Children;
+        var spareChildren = spare.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ResetTree(children[i], spareChildren[i], map);
+        }
+    }
+
+    // One stash per thread: copying runs no game code, so it never nests.
+    [ThreadStatic]
+    private static List<object?>? reusedStash;
+
+    /// <summary>
+    /// Copies every field of <paramref name="from"/> into <paramref name="to"/>; the arrays and
+    /// lists a copy owns stay its own, filled with the source's items (made anew only where
+    /// their sizes or kinds differ).
+    /// </summary>
+    internal static void CopyFields(Component from, Component to)
+    {
+        var fields = FieldsOf(to.GetType());
+        var stash = reusedStash ??= [];
+        for (var i = 0; i < fields.Length; i++)
+        {
+            stash.Add(fields[i].GetValue(to) is Array or IList ? fields[i].GetValue(to) : null);
+        }
+
+        FieldCopier.Copy(from, to);
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            var theirs = f.GetValue(to);
+            var own = stash[i];
+            switch (theirs)
+            {
+                case Array a when own is Array o && o.GetType() == a.GetType() && o.Length == a.Length:
+                    if (!ReferenceEquals(o, a))
+                    {
+                        Array.Copy(a, o, a.Length);
+                        f.SetValue(to, o);
+                    }
+
+                    break;
+                case IList l when own is IList o && o.GetType() == l.GetType() && !HoldsValues(o):
+                    if (!ReferenceEquals(o, l))
+                    {
+                        o.Clear();
+                        for (var k = 0; k < l.Count; k++)
+                        {
+                            o.Add(l[k]);
+                        }
+
+                        f.SetValue(to, o);
+                    }
+
+                    break;
+                case Array a:
+                    f.SetValue(to, a.Clone());
+                    break;
+                case IList l:
+                    var listCopy = (IList)Activator.CreateInstance(l.GetType())!;
+                    for (var k = 0; k < l.Count; k++)
+                    {
+                        listCopy.Add(l[k]);
+                    }
+
+                    f.SetValue(to, listCopy);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        stash.Clear();
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> ValueLists = new();
+
+    // A list of values would box every item it passes through IList.
+    private static bool HoldsValues(IList list) =>
+        ValueLists.TryGetValue(list.GetType(), out var values) ? values : ValueLists.GetOrAdd(list.GetType(), static t => t.GetGenericArguments() is [{ IsValueType: true }]);
 
     private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
     {
@@ -66,7 +230,9 @@ internal static class ObjectCopier
         return copy;
     }
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+    // In place, a spare's own arrays and lists (already filled with the source's items) are
+    // remapped as they are; otherwise they are copied first, so that no two copies share one.
+    private static void Remap(Component c, Dictionary<object, object> map, bool inPlace)
     {
         foreach (var f in FieldsOf(c.GetType()))
         {
@@ -83,16 +249,36 @@ internal static class ObjectCopier
 
                     break;
                 case Array array:
-                    var arrayCopy = (Array)array.Clone();
-                    for (var i = 0; i < arrayCopy.Length; i++)
+                    var arrayCopy = inPlace ? array : (Array)array.Clone();
+                    if (!arrayCopy.GetType().GetElementType()!.IsValueType)
                     {
-                        if (arrayCopy.GetValue(i) is { } item && map.TryGetValue(item, out var m))
+                        for (var i = 0; i < arrayCopy.Length; i++)
                         {
-                            arrayCopy.SetValue(m, i);
+                            if (arrayCopy.GetValue(i) is { } item && map.TryGetValue(item, out var m))
+                            {
+                                arrayCopy.SetValue(m, i);
+                            }
                         }
                     }
 
-                    f.SetValue(c, arrayCopy);
+                    if (!inPlace)
+                    {
+                        f.SetValue(c, arrayCopy);
+                    }
+
+                    break;
+                case IList list when inPlace:
+                    if (!HoldsValues(list))
+                    {
+                        for (var i = 0; i < list.Count; i++)
+                        {
+                            if (list[i] is { } item && map.TryGetValue(item, out var m))
+                            {
+                                list[i] = m;
+                            }
+                        }
+                    }
+
                     break;
                 case IList list:
                     var listCopy = (IList)Activator.CreateInstance(value.GetType())!;

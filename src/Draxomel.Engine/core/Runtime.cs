@@ -22,6 +22,9 @@ public sealed class Runtime
     private readonly TaskList tasks = new();
     private readonly Dictionary<int, GameObject> pressedByPointer = [];
     private readonly Dictionary<string, List<GameObject>> pressedByKey = new(StringComparer.Ordinal);
+
+    // The lists of keys gone up, for the next keys going down: a key press makes no garbage.
+    private readonly Stack<List<GameObject>> freeKeyLists = new();
     private readonly int maxTicksPerFrame;
     private Scene? scene;
     private int? pendingLoad;
@@ -45,6 +48,7 @@ public sealed class Runtime
         ScreenWidth = setup.ScreenWidth;
         ScreenHeight = setup.ScreenHeight;
         maxTicksPerFrame = Math.Max(1, setup.MaxTicksPerFrame);
+        KeepsSpareCopies = setup.KeepSpareCopies;
     }
 
     public Scene Scene => scene ?? throw new InvalidOperationException("No scene has been loaded yet.");
@@ -64,6 +68,9 @@ public sealed class Runtime
     public SeededRandom Random { get; }
 
     public Resources Resources { get; }
+
+    /// <summary>Removed copies are made again into new copies of the same source (<see cref="RuntimeSetup.KeepSpareCopies"/>).</summary>
+    public bool KeepsSpareCopies { get; }
 
     public int ScreenWidth { get; set; }
 
@@ -129,12 +136,37 @@ public sealed class Runtime
     public void Remove(GameObject obj) => scene?.RequestRemove(obj);
 
     /// <summary>Copies a template or live object, with its subtree, into the current scene.</summary>
-    public GameObject SpawnCopy(GameObject template, Vector3 position)
+    public GameObject SpawnCopy(GameObject template, Vector3 position) => SpawnCopy(template, position, template.ActiveSelf);
+
+    /// <summary>
+    /// Copies an object, the copy itself active or not whatever the source is: an object kept
+    /// switched off only to be copied is never switched on for it (which would build and drop
+    /// its physics every time).
+    /// </summary>
+    public GameObject SpawnCopy(GameObject template, Vector3 position, bool active)
     {
-        var copy = ObjectCopier.Copy(template);
+        var s = Scene;
+        var spare = s.TakeSpare(template);
+        GameObject copy;
+        if (spare is not null && ObjectCopier.CopyInto(template, spare))
+        {
+            copy = spare;
+        }
+        else
+        {
+            // A spare whose source has changed shape since is let go.
+            if (spare is not null)
+            {
+                Scene.DropSpare(spare);
+            }
+
+            copy = ObjectCopier.Copy(template);
+        }
+
+        copy.CopiedFrom = template;
         copy.Name = template.CloneName;
-        copy.SetLocalRaw(position, copy.LocalScale, copy.Layer, template.ActiveSelf);
-        Scene.Place(copy);
+        copy.SetLocalRaw(position, copy.LocalScale, copy.Layer, active);
+        s.Place(copy);
         return copy;
     }
 
@@ -167,15 +199,14 @@ public sealed class Runtime
         Tick++;
         s.RunStarts();
 
-        CallAll(s, Callback.Tick);
+        CallAll(s.Ticking, Callback.Tick);
 
         tasks.Resume(this, WaitKind.Ticks, Tick);
 
         var advancing = s.Advancing;
         for (var i = 0; i < advancing.Count; i++)
         {
-            var a = advancing[i];
-            if (a.Object.ActiveInHierarchy && !a.Object.IsRemoved)
+            if (advancing.LiveAt(i) is { Object.ActiveInHierarchy: true } a)
             {
                 a.Advance(TickSeconds);
             }
@@ -240,7 +271,7 @@ public sealed class Runtime
     {
         var s = Scene;
         s.RunStarts();
-        CallAll(s, Callback.Frame);
+        CallAll(s.Framing, Callback.Frame);
 
         ApplyRequests();
         Recorder?.FrameRan(ticksRan);
@@ -326,12 +357,11 @@ public sealed class Runtime
             return;
         }
 
-        var bound = new List<GameObject>();
+        var bound = freeKeyLists.Count > 0 ? freeKeyLists.Pop() : [];
         var keyBound = Scene.KeyBound;
         for (var i = 0; i < keyBound.Count; i++)
         {
-            var k = keyBound[i];
-            if (k.Object.ActiveInHierarchy && k.IsBoundTo(key))
+            if (keyBound.LiveAt(i) is { Object.ActiveInHierarchy: true } k && k.IsBoundTo(key))
             {
                 bound.Add(k.Object);
             }
@@ -370,6 +400,8 @@ public sealed class Runtime
             finally
             {
                 inputDepth--;
+                bound.Clear();
+                freeKeyLists.Push(bound);
             }
         }
     }
@@ -400,14 +432,12 @@ public sealed class Runtime
     }
 
     // Components created during the pass are not called until the next one.
-    private void CallAll(Scene s, Callback kind)
+    private void CallAll(OrderedList<Component> list, Callback kind)
     {
-        var list = s.AllComponents;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = list[i];
-            if (c.Started && c.Object.ActiveInHierarchy && !c.Object.IsRemoved)
+            if (list.LiveAt(i) is { Started: true, Object.ActiveInHierarchy: true } c)
             {
                 Invoke(c, kind, null);
             }

@@ -32,4 +32,11 @@ public sealed class RuntimeSetup
 
     /// <summary>Most ticks one frame may run to catch up; the rest of the owed time is dropped.</summary>
     public int MaxTicksPerFrame { get; init; } = 5;
+
+    /// <summary>
+    /// Removed copies (a shot, an effect) are kept, bodies switched off, and made again into the
+    /// next copies of the same source instead of new ones: spawning then allocates nothing.
+    /// Off, every copy is new; the state is the same either way.
+    /// </summary>
+    public bool KeepSpareCopies { get; init; } = true;
 }

@@ -9,16 +9,27 @@ namespace Draxomel.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = [];
-    private readonly List<Component> components = [];
-    private readonly List<Component> pendingStart = [];
-    private readonly List<GameObject> pendingRemoval = [];
-    private readonly Dictionary<string, List<GameObject>> byName = new(StringComparer.Ordinal);
+    // Every list here keeps creation order (the ticks run in it and the state hash reads it);
+    // removal only counts an entry dead, and a list closes up when half of it is (OrderedList).
+    private readonly OrderedList<GameObject> roots = new();
+    private readonly OrderedList<Component> components = new();
+    private readonly OrderedList<Component> ticking = new();
+    private readonly OrderedList<Component> framing = new();
+    private readonly OrderedList<IAdvancing> advancing = new();
+    private readonly OrderedList<IKeyBound> keyBound = new();
+    private readonly Dictionary<string, OrderedList<GameObject>> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
-    private readonly List<IAdvancing> advancing = [];
-    private readonly List<IKeyBound> keyBound = [];
+    private readonly List<Component> pendingStart = [];
+
+    // One batch per nesting level of start points (a start may press, and a press runs starts).
+    private readonly List<List<Component>> startBatches = [];
+    private readonly List<GameObject> pendingRemoval = [];
+
+    // Removed copies kept to be made again into copies of the same source, oldest first.
+    private readonly Dictionary<GameObject, Queue<Spare>> spares = [];
     private long nextSequence;
-    private bool componentsDirty;
+    private long nextPlacement;
+    private int startDepth;
 
     internal Scene(Runtime runtime, int index)
     {
@@ -34,23 +45,35 @@ public sealed class Scene
 
     public PhysicsWorld Physics { get; }
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots => roots.Whole();
 
-    internal List<Component> AllComponents => components;
+    /// <summary>Every component placed, in creation order; an entry is dead where <see cref="OrderedList{T}.LiveAt"/> says null.</summary>
+    internal OrderedList<Component> AllComponents => components;
 
-    /// <summary>The live components the runtime advances each tick, in creation order.</summary>
-    internal IReadOnlyList<IAdvancing> Advancing => advancing;
+    /// <summary>The components whose type answers the tick, in creation order.</summary>
+    internal OrderedList<Component> Ticking => ticking;
 
-    /// <summary>The live components a key going down consults, in creation order.</summary>
-    internal IReadOnlyList<IKeyBound> KeyBound => keyBound;
+    /// <summary>The components whose type answers the frame, in creation order.</summary>
+    internal OrderedList<Component> Framing => framing;
+
+    /// <summary>The components the runtime advances each tick, in creation order.</summary>
+    internal OrderedList<IAdvancing> Advancing => advancing;
+
+    /// <summary>The components a key going down consults, in creation order.</summary>
+    internal OrderedList<IKeyBound> KeyBound => keyBound;
 
     /// <summary>Live objects of the scene, depth first in creation order.</summary>
     public IEnumerable<GameObject> Objects
     {
         get
         {
-            foreach (var root in roots)
+            for (var i = 0; i < roots.Count; i++)
             {
+                if (roots.LiveAt(i) is not { } root)
+                {
+                    continue;
+                }
+
                 foreach (var o in root.SelfAndDescendants())
                 {
                     yield return o;
@@ -66,9 +89,9 @@ public sealed class Scene
     {
         if (byName.TryGetValue(name, out var list))
         {
-            foreach (var o in list)
+            for (var i = 0; i < list.Count; i++)
             {
-                if (o.ActiveInHierarchy)
+                if (list.LiveAt(i) is { ActiveInHierarchy: true } o)
                 {
                     return o;
                 }
@@ -78,9 +101,9 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Every live object of that name, active or not.</summary>
+    /// <summary>Every live object of that name, active or not, in the order they were placed.</summary>
     public IReadOnlyList<GameObject> FindAll(string name) =>
-        byName.TryGetValue(name, out var list) ? list : Array.Empty<GameObject>();
+        byName.TryGetValue(name, out var list) ? list.Whole() : Array.Empty<GameObject>();
 
     /// <summary>Registers a template tree for this scene: copied by the logic, never run.</summary>
     public void AddTemplate(string name, GameObject template)
@@ -102,38 +125,37 @@ public sealed class Scene
             throw new InvalidOperationException($"{root.Name} has a parent; place its root instead.");
         }
 
+        // Named first: the entry is stamped with the placement the names give the object.
+        RegisterNames(root);
         roots.Add(root);
-        Register(root);
+        AdoptAll(root);
     }
 
     /// <summary>Puts an object under a live parent: it is live from now on.</summary>
     public void PlaceUnder(GameObject parent, GameObject child)
     {
         parent.AddChildRaw(child);
-        Register(child);
+        RegisterNames(child);
+        AdoptAll(child);
     }
 
     // Spawning runs these walks for every copy: plain recursion and indexing keep them from
-    // allocating an enumerator per object.
-    private void Register(GameObject root)
-    {
-        RegisterNames(root);
-
-        // Only once the whole subtree is in: a body takes in the colliders below it as it is made.
-        AdoptAll(root);
-    }
+    // allocating an enumerator per object. The components are adopted only once the whole
+    // subtree is named: a body takes in the colliders below it as it is made.
 
     private void RegisterNames(GameObject o)
     {
         o.Scene = this;
         o.IsTemplate = false;
+        o.Placement = nextPlacement++;
         if (!byName.TryGetValue(o.Name, out var list))
         {
-            list = [];
+            list = new();
             byName[o.Name] = list;
         }
 
         list.Add(o);
+        o.NameList = list;
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -160,6 +182,17 @@ public sealed class Scene
     {
         c.Sequence = nextSequence++;
         components.Add(c);
+        var (ticks, frames) = CallbackUse.Of(c.GetType());
+        if (ticks)
+        {
+            ticking.Add(c);
+        }
+
+        if (frames)
+        {
+            framing.Add(c);
+        }
+
         c.JoinScene(this);
 
         if (c.Object.ActiveInHierarchy)
@@ -190,24 +223,66 @@ public sealed class Scene
     /// </summary>
     internal void RunStarts()
     {
-        while (pendingStart.Count > 0)
+        if (pendingStart.Count == 0)
         {
-            // The queue is in activation order; objects woken out of order still start in creation order.
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            Array.Sort(batch, static (a, b) => a.Sequence.CompareTo(b.Sequence));
-            foreach (var c in batch)
+            return;
+        }
+
+        if (startDepth == startBatches.Count)
+        {
+            startBatches.Add([]);
+        }
+
+        var batch = startBatches[startDepth++];
+        try
+        {
+            while (pendingStart.Count > 0)
             {
-                c.QueuedForStart = false;
-                if (c.Started || !c.Object.IsLive || c.Object.RemovalRequested || !c.Object.ActiveInHierarchy)
+                batch.AddRange(pendingStart);
+                pendingStart.Clear();
+
+                // The queue is in activation order; objects woken out of order still start in creation order.
+                if (!InCreationOrder(batch))
                 {
-                    continue;
+                    batch.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
                 }
 
-                c.Started = true;
-                Runtime.Invoke(c, Callback.Start, null);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    var c = batch[i];
+                    c.QueuedForStart = false;
+                    if (c.Started || !c.Object.IsLive || c.Object.RemovalRequested || !c.Object.ActiveInHierarchy)
+                    {
+                        continue;
+                    }
+
+                    c.Started = true;
+                    Runtime.Invoke(c, Callback.Start, null);
+                }
+
+                batch.Clear();
             }
         }
+        finally
+        {
+            batch.Clear();
+            startDepth--;
+        }
+    }
+
+    private readonly record struct Spare(GameObject Copy, long RemovedAt);
+
+    private static bool InCreationOrder(List<Component> batch)
+    {
+        for (var i = 1; i < batch.Count; i++)
+        {
+            if (batch[i].Sequence < batch[i - 1].Sequence)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     internal void RequestRemove(GameObject o)
@@ -223,40 +298,97 @@ public sealed class Scene
 
     internal bool HasPendingRemovals => pendingRemoval.Count > 0;
 
+    /// <summary>
+    /// Ticks a removed copy rests before it is used again: whoever still holds the removed object
+    /// (a flash on what was hit, a task of it) has let go of it by then.
+    /// </summary>
+    public const int SpareRestTicks = 25;
+
+    /// <summary>A removed copy of <paramref name="source"/> that has rested, or null.</summary>
+    internal GameObject? TakeSpare(GameObject source)
+    {
+        if (spares.TryGetValue(source, out var queue) && queue.Count > 0 && Runtime.Tick - queue.Peek().RemovedAt >= SpareRestTicks)
+        {
+            return queue.Dequeue().Copy;
+        }
+
+        return null;
+    }
+
+    /// <summary>A spare that will not be used again: its switched-off bodies go.</summary>
+    internal static void DropSpare(GameObject spare)
+    {
+        var comps = spare.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb)
+            {
+                rb.DropBody();
+            }
+        }
+
+        var children = spare.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DropSpare(children[i]);
+        }
+    }
+
+    private static void MarkGoingSpare(GameObject o)
+    {
+        o.GoingSpare = true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkGoingSpare(children[i]);
+        }
+    }
+
     /// <summary>Takes out every object whose removal was requested, with its subtree.</summary>
     internal void ApplyRemovals()
     {
         // A removal handler never runs game code, so the list cannot grow while we walk it.
-        foreach (var root in pendingRemoval)
+        for (var i = 0; i < pendingRemoval.Count; i++)
         {
+            var root = pendingRemoval[i];
             if (root.IsRemoved)
             {
                 continue;
             }
 
+            // A copy whose source is still here is kept for the next copy of it, bodies switched off.
+            var spare = Runtime.KeepsSpareCopies && root.Parent is null && root.CopiedFrom is { IsRemoved: false, RemovalRequested: false };
+            if (spare)
+            {
+                MarkGoingSpare(root);
+            }
+
             TakeOut(root);
             if (root.Parent is null)
             {
-                roots.Remove(root);
+                roots.Died();
             }
             else
             {
                 root.DetachFromParent();
             }
 
-            componentsDirty = true;
+            if (spare)
+            {
+                if (!spares.TryGetValue(root.CopiedFrom!, out var queue))
+                {
+                    queue = new Queue<Spare>();
+                    spares[root.CopiedFrom!] = queue;
+                }
+
+                queue.Enqueue(new Spare(root, Runtime.Tick));
+            }
         }
 
         pendingRemoval.Clear();
-        if (componentsDirty)
-        {
-            components.RemoveAll(static c => c.Object.IsRemoved);
-            advancing.RemoveAll(static a => a.Object.IsRemoved);
-            keyBound.RemoveAll(static k => k.Object.IsRemoved);
-            componentsDirty = false;
-        }
     }
 
+    // Constant work per object and component taken out: the lists only count their dead.
     private void TakeOut(GameObject o)
     {
         // Marked first: a body below the removed root must be destroyed, not just disabled.
@@ -264,14 +396,42 @@ public sealed class Scene
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            comps[i].Deactivate();
+            var c = comps[i];
+            c.Deactivate();
+            components.Died();
+            var (ticks, frames) = CallbackUse.Of(c.GetType());
+            if (ticks)
+            {
+                ticking.Died();
+            }
+
+            if (frames)
+            {
+                framing.Died();
+            }
+
+            if (c is IAdvancing)
+            {
+                advancing.Died();
+            }
+
+            if (c is IKeyBound)
+            {
+                keyBound.Died();
+            }
         }
 
-        if (byName.TryGetValue(o.Name, out var list))
+        o.NameList?.Died();
+        o.NameList = null;
+
+        // What was copied from a removed object will not be copied again.
+        if (spares.Remove(o, out var ownSpares))
         {
-            list.Remove(o);
+            foreach (var s in ownSpares)
+            {
+                DropSpare(s.Copy);
+            }
         }
-
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -282,7 +442,7 @@ public sealed class Scene
     /// <summary>Ends the scene: every object goes, with its native bodies.</summary>
     internal void Unload()
     {
-        foreach (var root in roots)
+        foreach (var root in roots.Whole())
         {
             foreach (var o in root.SelfAndDescendants())
             {
@@ -297,11 +457,14 @@ public sealed class Scene
 
         roots.Clear();
         components.Clear();
+        ticking.Clear();
+        framing.Clear();
         advancing.Clear();
         keyBound.Clear();
         byName.Clear();
         pendingStart.Clear();
         pendingRemoval.Clear();
+        spares.Clear();
         Physics.Dispose();
     }
 }

@@ -12,7 +12,7 @@ internal sealed class TaskList
     public int Count => entries.Count;
 
     public void Add(Component owner, IEnumerator<Wait> routine, Wait wait, long now) =>
-        entries.Add(new Entry(owner, routine, wait.Kind, now + wait.Ticks));
+        entries.Add(new Entry(owner, owner.Sequence, routine, wait.Kind, now + wait.Ticks));
 
     /// <summary>Resumes the tasks whose wait is over; a resumed task that waits again is kept.</summary>
     public void Resume(Runtime runtime, WaitKind kind, long now)
@@ -21,7 +21,8 @@ internal sealed class TaskList
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.Owner.Object.IsRemoved)
+            // A removed owner's component may since have been used again for a new copy: its own creation number tells.
+            if (e.Owner.Object.IsRemoved || e.Owner.Sequence != e.Stamp)
             {
                 entries.RemoveAt(i);
                 continue;
@@ -44,5 +45,5 @@ internal sealed class TaskList
 
     public void Clear() => entries.Clear();
 
-    private readonly record struct Entry(Component Owner, IEnumerator<Wait> Routine, WaitKind Kind, long ResumeAt);
+    private readonly record struct Entry(Component Owner, long Stamp, IEnumerator<Wait> Routine, WaitKind Kind, long ResumeAt);
 }

@@ -15,6 +15,9 @@ public sealed class Collider : Component
     private Body? ownStaticBody;
     private Rigidbody? host;
 
+    // What the fixture was made of: one kept on a disabled body is made again only if this changed.
+    private FixtureShape builtShape;
+
     public Vector2 Size { get; set; } = Vector2.One;
 
     public Vector2 Offset { get; set; }
@@ -50,7 +53,21 @@ public sealed class Collider : Component
     {
         if (fixture is not null)
         {
-            return;
+            // Kept while its body was switched off: it comes back with the body, unless its box changed meanwhile.
+            if (host is null || ShapeOn(host) == builtShape)
+            {
+                // A spare's object takes its layer back without being told (it is set as a new copy's is).
+                if ((int)fixture.CollisionCategories != 1 << Object.Layer)
+                {
+                    RefreshFilter();
+                }
+
+                return;
+            }
+
+            fixture.Body.Remove(fixture);
+            fixture = null;
+            host = null;
         }
 
         var rb = Object.GetComponentInParent<Rigidbody>();
@@ -79,9 +96,15 @@ public sealed class Collider : Component
         }
 
         host = body;
+        builtShape = ShapeOn(body);
+        fixture = MakeFixture(body.NativeBody!, builtShape.ObjectOffset);
+    }
+
+    private FixtureShape ShapeOn(Rigidbody body)
+    {
         var hostPos = body.Object.Position;
         var p = Object.Position;
-        fixture = MakeFixture(body.NativeBody!, new Vector2(p.X - hostPos.X, p.Y - hostPos.Y));
+        return new FixtureShape(new Vector2(p.X - hostPos.X, p.Y - hostPos.Y), Object.WorldScale, Size, Offset, Trigger, Friction, Density);
     }
 
     internal override void Deactivate()
@@ -97,8 +120,20 @@ public sealed class Collider : Component
             world?.DestroyStaticBody(this, ownStaticBody);
             ownStaticBody = null;
         }
+        else if (Object.GoingSpare && host is { Object.GoingSpare: true })
+        {
+            // It stays on the spare's switched-off body, to be used again with it.
+            return;
+        }
         else if (host?.NativeBody is { } b && b.World is not null)
         {
+            // A body switched off with its object keeps its fixtures (switching it on again makes
+            // no new ones); a collider switched off under a body that stays on must leave it.
+            if (!host.Object.ActiveInHierarchy && !Object.RemovalRequested && !Object.IsRemoved)
+            {
+                return;
+            }
+
             b.Remove(fixture);
         }
 
@@ -134,5 +169,16 @@ public sealed class Collider : Component
         fixture = null;
         ownStaticBody = null;
         host = null;
+        builtShape = default;
     }
+
+    // A spare keeps the fixture on its switched-off body.
+    internal override void ReuseAs(Component source)
+    {
+        var (keptFixture, keptHost, keptShape) = (fixture, host, builtShape);
+        base.ReuseAs(source);
+        (fixture, host, builtShape) = (keptFixture, keptHost, keptShape);
+    }
+
+    private readonly record struct FixtureShape(Vector2 ObjectOffset, Vector3 Scale, Vector2 Size, Vector2 Offset, bool Trigger, float Friction, float Density);
 }

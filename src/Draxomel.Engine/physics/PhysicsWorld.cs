@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
         var b = world.CreateBody(position.ToAether(), 0, BodyType.Dynamic);
         owner.ApplyBodySettings(b);
         b.Tag = owner;
+        owner.Slot = bodies.Count;
         bodies.Add(owner);
         return b;
     }
@@ -55,9 +56,14 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void DestroyBody(Body body)
     {
-        if (body.Tag is Rigidbody rb)
+        // Swapped out: the extra gravity is pushed body by body, in no order that matters.
+        if (body.Tag is Rigidbody { Slot: >= 0 } rb && rb.Slot < bodies.Count && bodies[rb.Slot] == rb)
         {
-            bodies.Remove(rb);
+            var last = bodies[^1];
+            bodies[rb.Slot] = last;
+            last.Slot = rb.Slot;
+            bodies.RemoveAt(bodies.Count - 1);
+            rb.Slot = -1;
         }
 
         world.Remove(body);
@@ -78,10 +84,17 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>One fixed step of 0.02 s; the contacts it begins are queued.</summary>
     internal void Step()
     {
-        // Static colliders without a body follow their objects (buttons under a moving interface).
+        // Static colliders without a body follow their objects. One on a layer that meets nothing
+        // (a button under a moving interface) is left where it is: it is pressed by its box, and
+        // no contact can tell where its body stands.
         for (var i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
+            if (layers.MaskOf(c.Object.Layer) == 0)
+            {
+                continue;
+            }
+
             var body = c.OwnStaticBody!;
             var p = c.Object.Position;
             var bp = body.Position;
@@ -116,9 +129,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         GameObject? best = null;
         var bestZ = float.PositiveInfinity;
-        foreach (var c in scene.AllComponents)
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (c is not Collider collider || !c.Object.ActiveInHierarchy || c.Object.IsRemoved)
+            if (all.LiveAt(i) is not Collider collider || !collider.Object.ActiveInHierarchy)
             {
                 continue;
             }
@@ -126,11 +140,11 @@ public sealed class PhysicsWorld : IDisposable
             var (min, max) = collider.WorldBox;
             if (point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y)
             {
-                var z = c.Object.Position.Z;
+                var z = collider.Object.Position.Z;
                 if (z < bestZ)
                 {
                     bestZ = z;
-                    best = c.Object;
+                    best = collider.Object;
                 }
             }
         }

@@ -12,6 +12,9 @@ namespace Draxomel.Engine.Physics;
 public sealed class Rigidbody : Component
 {
     private Body? body;
+
+    // A removed copy's body, switched off, kept for when the copy is used again.
+    private Body? spareBody;
     private Vector2 velocity;
     private BodyKind kind = BodyKind.Dynamic;
     private float gravityScale = 1;
@@ -71,6 +74,9 @@ public sealed class Rigidbody : Component
 
     internal bool HasNativeBody => body is not null;
 
+    /// <summary>Its place in the physics world's list of bodies; -1 when it has none there.</summary>
+    internal int Slot { get; set; } = -1;
+
     private const float RestingSpeed = 1e-4f;
 
     private static Vector2 Settle(Vector2 v) =>
@@ -89,7 +95,19 @@ public sealed class Rigidbody : Component
     internal override void Activate()
     {
         var world = Object.Scene!.Physics;
-        if (body is null)
+        if (body is null && spareBody is not null)
+        {
+            // Moved while off, then switched on: its fixtures come back where a new body's would be made.
+            body = spareBody;
+            spareBody = null;
+            var p = Object.Position;
+            body.SetTransform(new Vector2(p.X, p.Y).ToAether(), 0);
+            body.AngularVelocity = 0;
+            body.Enabled = true;
+            Object.Body = this;
+            AttachColliders(Object);
+        }
+        else if (body is null)
         {
             var p = Object.Position;
             body = world.CreateBody(this, new Vector2(p.X, p.Y));
@@ -142,7 +160,17 @@ public sealed class Rigidbody : Component
             var p = Object.Position;
             velocity = body.LinearVelocity.ToNumerics();
             Object.Body = null;
-            Object.Scene?.Physics.DestroyBody(body);
+            if (Object.GoingSpare)
+            {
+                // Kept switched off, fixtures and all, for the next copy of the same source.
+                body.Enabled = false;
+                spareBody = body;
+            }
+            else
+            {
+                Object.Scene?.Physics.DestroyBody(body);
+            }
+
             body = null;
             Object.KeepPosition(p);
         }
@@ -180,5 +208,29 @@ public sealed class Rigidbody : Component
     {
         velocity = Velocity;
         body = null;
+        spareBody = null;
+        Slot = -1;
+    }
+
+    // The spare's body, switched off when it was removed, is the one it goes on with.
+    internal override void ReuseAs(Component source)
+    {
+        var (kept, slot) = (spareBody, Slot);
+        base.ReuseAs(source);
+        (spareBody, Slot) = (kept, slot);
+        if (spareBody is not null)
+        {
+            ApplyBodySettings(spareBody);
+        }
+    }
+
+    /// <summary>A spare that will not be used again lets its body go.</summary>
+    internal void DropBody()
+    {
+        if (spareBody is not null)
+        {
+            Object.Scene?.Physics.DestroyBody(spareBody);
+            spareBody = null;
+        }
     }
 }

@@ -34,7 +34,6 @@ public partial class game_enemy
 
         if (atkWaitTimer <= 0)
         {
-            SwitchOnCopies();
             if (atk_def && random_range(1, 5) == 1)
             {
                 LaunchShield(x, y);
@@ -63,7 +62,6 @@ public partial class game_enemy
             var before = atkTimer_short--;
             if (before == 1)
             {
-                SwitchOnCopies();
                 FireShort(x, y);
             }
         }
@@ -112,6 +110,6 @@ public partial class game_enemy
             atk.shoot_hp = atk_def_hp;
         }
 
-        spawn_copy(shield, x, y, -6);
+        spawn_active_copy(shield, x, y, -6);
     }
 }

@@ -6,14 +6,6 @@ namespace Draxomel.Game;
 
 public partial class game_enemy
 {
-    // A copy of an inactive object is inactive: the private copies are on only while they are copied.
-    private void SwitchOnCopies()
-    {
-        SwitchOn(store_atkObj_long);
-        SwitchOn(store_atkObj_short);
-        SwitchOn(store_defObj_shinning);
-    }
-
     private void FireLong(float x, float y) => Fire(store_atkObj_long, atk_long_hp, x, y);
 
     private void FireShort(float x, float y) => Fire(store_atkObj_short, atk_short_hp, x, y);
@@ -31,16 +23,8 @@ public partial class game_enemy
             atk.shoot_hp = power;
         }
 
-        spawn_copy(copy, x, y, -3);
+        spawn_active_copy(copy, x, y, -3);
         signal(ShotKind.Enemy, new Vector3(x, y, -3));
-    }
-
-    private static void SwitchOn(GameObject? copy)
-    {
-        if (copy is not null)
-        {
-            put_active(copy, true);
-        }
     }
 
     private static void SwitchOff(GameObject? copy)

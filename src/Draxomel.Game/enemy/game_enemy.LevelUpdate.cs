@@ -57,7 +57,6 @@ public partial class game_enemy
             var before = atkTimer_short--;
             if (before == 1)
             {
-                SwitchOnCopies();
                 if (mammoth)
                 {
                     MammothStomp(x, y);
@@ -79,7 +78,6 @@ public partial class game_enemy
             var before = atkTimer_long--;
             if (before % 2 == 1)
             {
-                SwitchOnCopies();
                 FireLong(x, y);
             }
         }
@@ -99,13 +97,13 @@ public partial class game_enemy
         var h = y - 1 + (2 * random_range(0, 3));
         if (copy is not null)
         {
-            spawn_copy(copy, x, h, -3);
+            spawn_active_copy(copy, x, h, -3);
             if (atk is not null)
             {
                 atk.shoot_dir = enemy_dir;
             }
 
-            spawn_copy(copy, x, h, -3);
+            spawn_active_copy(copy, x, h, -3);
             signal(ShotKind.Enemy, new Vector3(x, h, -3));
         }
 

@@ -8,7 +8,8 @@ public partial class game_enemy
     private int atkWaitTimer = 300;
 
     // Each enemy fires from inactive copies of its own, so that the templates, rewritten by every
-    // enemy that starts after it, never change what it fires.
+    // enemy that starts after it, never change what it fires. Its shots are copied active from
+    // them; the copies themselves stay off, out of the physics.
     private GameObject? store_atkObj_long;
     private GameObject? store_atkObj_short;
     private GameObject? store_defObj_shinning;

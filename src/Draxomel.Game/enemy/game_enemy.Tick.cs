@@ -13,9 +13,7 @@ public partial class game_enemy
             levelmode_Update();
         }
 
-        SwitchOff(store_atkObj_long);
-        SwitchOff(store_atkObj_short);
-        SwitchOff(store_defObj_shinning);
+        // The shots' copies are never switched on (they are copied as active objects); a raised wall's copy is.
         if (enemy_type == "char_arc")
         {
             SwitchOff(store_defObj_wall);

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Draxomel.Game;
 
 /// <summary>
@@ -34,9 +32,17 @@ public sealed class game_display : GameComponent
 
     public void updateDisplay(string display_str) => put_label(self, display_str);
 
+    // The player, kept while it is the active "user" rather than looked up by name every tick; private, so no state.
+    private game_user? player;
+
     private int? Source()
     {
-        if (find_object(ObjectNames.User) is not { } o || ComponentOf<game_user>(o) is not { } user)
+        if (player is not { self: { IsLive: true, ActiveInHierarchy: true } })
+        {
+            player = find_object(ObjectNames.User) is { } o ? ComponentOf<game_user>(o) : null;
+        }
+
+        if (player is not { } user)
         {
             return null;
         }
@@ -54,14 +60,12 @@ public sealed class game_display : GameComponent
 
     private string Text(int value) => display_type switch
     {
-        "MP" => "MP: " + Number(value),
-        "Time" => Number(SecondsLeft(value)),
-        "Time2" => Number(SecondsLeft(value)) + "s",
-        _ => Number(value),
+        "MP" => ReadoutText.ManaPoints(value),
+        "Time" => ReadoutText.Number(SecondsLeft(value)),
+        "Time2" => ReadoutText.SecondsLeft(SecondsLeft(value)),
+        _ => ReadoutText.Number(value),
     };
 
     // Single precision, as the clock has always been shown: for ticks of 0 and up it is ticks / 50 rounded up.
     private static int SecondsLeft(int ticks) => (int)MathF.Ceiling(ticks * 0.02f);
-
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

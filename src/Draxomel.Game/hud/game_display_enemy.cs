@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Draxomel.Game;
 
 /// <summary>
@@ -27,7 +25,7 @@ public class game_display_enemy : GameComponent
         if (current_hp != e.enemy_hp)
         {
             current_hp = e.enemy_hp;
-            put_label(self, current_hp.ToString(CultureInfo.InvariantCulture));
+            put_label(self, ReadoutText.Number(current_hp));
         }
     }
 }

@@ -37,8 +37,11 @@ public abstract class GameComponent : Component
 
     protected sealed override void OnStart() => on_start();
 
+    // A tick or frame visits only the types that override on_tick or on_frame.
+    [ForwardsTo(nameof(on_tick))]
     protected sealed override void OnTick() => on_tick();
 
+    [ForwardsTo(nameof(on_frame))]
     protected sealed override void OnFrame() => on_frame();
 
     protected sealed override void OnPress() => on_press();
@@ -55,6 +58,9 @@ public abstract class GameComponent : Component
     public GameObject? find_object(string name) => Runtime.Scene.Find(name);
 
     public GameObject spawn_copy(GameObject template, float x, float y, float z) => Runtime.SpawnCopy(template, new Vector3(x, y, z));
+
+    /// <summary>An active copy of an object that may be switched off itself, without switching it on.</summary>
+    public GameObject spawn_active_copy(GameObject template, float x, float y, float z) => Runtime.SpawnCopy(template, new Vector3(x, y, z), active: true);
 
     public void remove_object(GameObject obj) => Runtime.Remove(obj);
 

@@ -25,7 +25,7 @@ public partial class game_enemy_atk
             sub.defaultDestroyTimer = 120;
         }
 
-        put_sprite(store_shootObj, make_sprite(load_texture(shoot_char_type + "_shoot_sp_3"), 4, 4));
+        put_sprite(store_shootObj, make_sprite(load_texture(SubShotPicture.Of(shoot_char_type)), 4, 4));
 
         // The offset follows the emitter's own direction, not the sub-shot's.
         var p = position_of(self);

@@ -27,7 +27,7 @@ public partial class game_user_atk
             sub.defaultDestroyTimer = 120;
         }
 
-        put_sprite(shootObj, make_sprite(load_texture(shoot_char_type + "_shoot_sp_3"), 4, 4));
+        put_sprite(shootObj, make_sprite(load_texture(SubShotPicture.Of(shoot_char_type)), 4, 4));
         var p = position_of(self);
         spawn_copy(shootObj, p.X + (dir * 0.3f), p.Y, -3);
     }

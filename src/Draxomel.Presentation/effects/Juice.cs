@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Physics;
@@ -133,6 +134,27 @@ public sealed class Juice : IGameSignalListener
 
         return FlashKind.None;
     }
+
+    /// <summary>The shake at <paramref name="seconds"/> of a running clock: still when there is none.</summary>
+    public ShakeView ShakeAt(double seconds)
+    {
+        if (Shake <= 0)
+        {
+            return ShakeView.Still;
+        }
+
+        // Decays with the square of the time left; zoomed just enough that the shift shows no edge.
+        var t = Shake / ShakeSeconds;
+        var a = ShakePixels * t * t;
+        var offset = new Vector2(a * MathF.Sin((float)(seconds * 71)), a * MathF.Cos((float)(seconds * 53)));
+        return new ShakeView(offset, 1 + (2 * a / FrameBuilder.Height));
+    }
+
+    /// <summary>
+    /// Whether a shake moves what <paramref name="obj"/> draws: the world does, the interface
+    /// (everything under the <see cref="game_ui"/> root: buttons, readouts, the pause panel) stays put.
+    /// </summary>
+    public static bool MovesWithWorld(GameObject obj) => obj.GetComponentInParent<game_ui>() is null;
 
     /// <summary>How much larger than its size to draw a label: 1 unless it has just changed.</summary>
     public float ScaleOf(TextLabel label)

@@ -48,6 +48,12 @@ public sealed class PlayerShell
 
     public IReadOnlyList<IShellPart> Parts => parts;
 
+    /// <summary>
+    /// A game object with the focus outside the scene's own focus ring (the pause menu's round
+    /// spot), for the window's focus frame; null when there is none.
+    /// </summary>
+    public GameObject? FocusedOver { get; set; }
+
     /// <summary>A part asked for the controls panel (the window's, F1) to show or go.</summary>
     public event Action? ControlsRequested;
 

@@ -13,7 +13,8 @@ namespace Draxomel.Presentation.Overlays;
 public sealed class ControlsPanel : IOverlayModel
 {
     public const string NoPad = "No gamepad is connected.";
-    public const string Pad = "A gamepad is connected.";
+    /// <summary>What the last line says of the pad in use, by the name it gives.</summary>
+    public static string PadInUse(string name) => $"Gamepad in use: {name}.";
     public const string HowToClose = "The game waits while this is open. F1, Esc or Back closes it.";
 
     private const float PanelWidth = 1000;
@@ -23,7 +24,7 @@ public sealed class ControlsPanel : IOverlayModel
 
     private readonly ControlBindings bindings;
     private readonly Overlay overlay = new(OverlayKind.Controls, holdsGame: true, dims: true);
-    private bool padConnected;
+    private string? padName;
 
     public ControlsPanel(Runtime runtime)
     {
@@ -33,15 +34,15 @@ public sealed class ControlsPanel : IOverlayModel
 
     public bool Shown { get; set; }
 
-    /// <summary>The panel's last line says whether a pad is there.</summary>
-    public bool PadConnected
+    /// <summary>The name of the gamepad in use, or null for none: the panel's last line says which it is.</summary>
+    public string? PadName
     {
-        get => padConnected;
+        get => padName;
         set
         {
-            if (value != padConnected)
+            if (value != padName)
             {
-                padConnected = value;
+                padName = value;
                 Layout();
             }
         }
@@ -79,8 +80,10 @@ public sealed class ControlsPanel : IOverlayModel
             y += RowHeight;
         }
 
-        var bottom = panel.Y + PanelHeight - 34;
-        o.Text(padConnected ? Pad : NoPad, new Vector2(does, bottom), 18, OverlayInk.Muted, TextAlign.Left);
+        var bottom = panel.Y + PanelHeight - 22;
+
+        // A line of its own above the last: a pad's name can be as long as the line beside it.
+        o.Text(padName is null ? NoPad : PadInUse(padName), new Vector2(does, bottom - 26), 18, OverlayInk.Muted, TextAlign.Left);
         o.Text(HowToClose, new Vector2(panel.X + PanelWidth - 40, bottom), 18, OverlayInk.Muted, TextAlign.Right);
     }
 }

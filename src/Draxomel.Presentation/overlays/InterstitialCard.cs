@@ -11,15 +11,15 @@ namespace Draxomel.Presentation.Overlays;
 /// and a close button in the top right corner once the ad has shown long enough. It is worth the
 /// look: the player's records or a tip, and what one character's attack keys do. While it is up
 /// all input is its own (a capture of the input path, which arms the path's guard as the card
-/// opens): Enter, Esc or a click on the button close it, but only a press made once the button
-/// is there, so a key already down as it opened or as the button came neither closes it nor
+/// opens): Enter, Esc, the pad's A, B or Start, or a click on the button close it, but only a
+/// press made once the button is there, so a key already down as it opened or as the button came neither closes it nor
 /// reaches the game.
 /// </summary>
-public sealed class InterstitialCard : IOverlayModel, IInputCapture
+public sealed class InterstitialCard : IOverlayModel, IInputCapture, IPadCapture
 {
     public const string CloseButton = "close";
     public const string Title = "Draxomel - thanks for playing";
-    public const string HowToClose = "Enter or Esc closes";
+    public const string HowToClose = "Enter, Esc or A closes";
 
     private const float CloseSize = 64;
     private const float CloseMargin = 28;
@@ -83,6 +83,15 @@ public sealed class InterstitialCard : IOverlayModel, IInputCapture
     {
         // A press, not a release: a key that went down before the button was there never closes it.
         if (down && key is "Enter" or "Escape")
+        {
+            ad.Close();
+        }
+    }
+
+    /// <summary>The pad by its own buttons: in a stage A is the jump and B an attack, not Enter and Esc.</summary>
+    public void PadButton(string button, bool down)
+    {
+        if (down && button is "A" or "B" or "Start")
         {
             ad.Close();
         }

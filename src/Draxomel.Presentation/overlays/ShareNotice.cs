@@ -23,6 +23,9 @@ public sealed class ShareNotice : IOverlayModel
     /// <summary>How the text is measured: the window's font, once it has one.</summary>
     public TextWidth Width { get; set; } = TextWidths.Estimate;
 
+    /// <summary>Where the screen has room for it, clear of the readouts and buttons; none puts it at the bottom.</summary>
+    public NoticeSpot? Spot { get; set; }
+
     /// <summary>The line shown now, or null when there is none.</summary>
     public string? Text { get; private set; }
 
@@ -82,7 +85,8 @@ public sealed class ShareNotice : IOverlayModel
 
         var h = size + (2 * Padding);
         w = MathF.Min(w, maxWidth) + (2 * Padding);
-        var strip = new ScreenBox((FrameBuilder.Width - w) / 2, FrameBuilder.Height - BottomGap - h, w, h);
+        var bottom = FrameBuilder.Height - BottomGap - h;
+        var strip = Spot?.Place(w, h, bottom) ?? new ScreenBox((FrameBuilder.Width - w) / 2, bottom, w, h);
         o.Add(new OverlayPanel(strip, 0.4f, 8, OverlayInk.Shade, 2, OverlayInk.Gold));
         o.Text(text, new Vector2(FrameBuilder.Width / 2f, strip.Y + (h / 2)), size, OverlayInk.Ink);
     }

@@ -74,4 +74,46 @@ internal static class Glow
             }
         }
     }
+
+    /// <summary>
+    /// Rings a small bright figure (a shot, a shield) so that it reads on every stage: the dark
+    /// outline that separates it from a lit sky, and outside that a pale rim in its own colour that
+    /// separates it from a night. One of the two always stands out from whatever is behind.
+    /// </summary>
+    public static void Rim(Canvas figure, Hue hue)
+    {
+        // Room for both rings inside the picture: a ring cut off by its edge leaves a bare side.
+        for (var y = 0; y < figure.Height; y++)
+        {
+            for (var x = 0; x < figure.Width; x++)
+            {
+                if (Math.Min(Math.Min(x, y), Math.Min(figure.Width - 1 - x, figure.Height - 1 - y)) < 2)
+                {
+                    figure.Clear(x, y);
+                }
+            }
+        }
+
+        figure.Outline(Palette.Outline);
+        figure.Outline(RimInk(hue));
+    }
+
+    /// <summary>The pale rim of a hue: its lightest shade, or snow where even that is dim (the night's ramp).</summary>
+    public static byte RimInk(Hue hue)
+    {
+        var pale = Palette.Ink(hue, Palette.Shades - 1);
+        return Luminance(Palette.Rgb(pale)) >= 0.5 ? pale : Palette.Ink(Hue.Snow, Palette.Shades - 1);
+    }
+
+    /// <summary>Relative luminance of 0xRRGGBB, as contrast ratios are measured.</summary>
+    public static double Luminance(uint rgb)
+    {
+        static double Lin(uint c)
+        {
+            var v = c / 255.0;
+            return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        }
+
+        return (0.2126 * Lin((rgb >> 16) & 0xff)) + (0.7152 * Lin((rgb >> 8) & 0xff)) + (0.0722 * Lin(rgb & 0xff));
+    }
 }

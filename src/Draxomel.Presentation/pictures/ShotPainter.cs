@@ -3,7 +3,8 @@ using Draxomel.Engine.Assets;
 namespace Draxomel.Presentation.Pictures;
 
 /// <summary>
-/// Projectiles, shields, walls and sparks: small bright shapes in the shooter's colour. The player's
+/// Projectiles, shields, walls and sparks: small bright shapes in the shooter's colour, ringed dark
+/// and pale so that they read on every stage, by day and by night. The player's
 /// shots fly to the right with their trail behind them; enemy shots are symmetric, since nothing mirrors them.
 /// </summary>
 internal static class ShotPainter
@@ -139,7 +140,7 @@ internal static class ShotPainter
                 break;
         }
 
-        fig.Outline(Palette.Outline);
+        Glow.Rim(fig, hue);
         c.Over(fig);
     }
 
@@ -180,10 +181,11 @@ internal static class ShotPainter
         c.Solid(Shape.Polygon(pts), hue, 3);
     }
 
+    // Too small for two rings: a dark rim round a pale core of the shooter's colour does their work.
     private static void Spark(Canvas c, Hue hue)
     {
-        var rim = Palette.Ink(hue, 3);
-        var core = Palette.Ink(Hue.Snow, 4);
+        var rim = Palette.Outline;
+        var core = Glow.RimInk(hue);
         for (var y = 0; y < c.Height; y++)
         {
             for (var x = 0; x < c.Width; x++)

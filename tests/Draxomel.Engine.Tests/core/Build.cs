@@ -1,4 +1,5 @@
 using System.Numerics;
+using Draxomel.Engine.Animation;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Physics;
 
@@ -36,6 +37,14 @@ internal static class Build
         o.AddComponent(new Collider { Size = new Vector2(width, height) });
         return o;
     }
+
+    /// <summary>Two states, "Idle" and "Moved", and the flag "go" that moves it from the one to the other.</summary>
+    public static readonly AnimatorController Switch = new(
+        "switch",
+        ["go"],
+        [new AnimatorState("Idle", 1, true, []), new AnimatorState("Moved", 1, true, [])],
+        [new AnimatorTransition("Idle", "Moved", [new AnimatorCondition("go", true)], null)],
+        "Idle");
 
     /// <summary>Layers where the default layer collides with itself.</summary>
     public static PhysicsLayers DefaultCollides()

@@ -7,13 +7,6 @@ namespace Draxomel.Engine.Tests;
 
 public sealed class TickOrderTests
 {
-    private static readonly AnimatorController Switch = new(
-        "switch",
-        ["go"],
-        [new AnimatorState("Idle", 1, true, []), new AnimatorState("Moved", 1, true, [])],
-        [new AnimatorTransition("Idle", "Moved", [new AnimatorCondition("go", true)], null)],
-        "Idle");
-
     [Fact]
     public void One_tick_runs_starts_ticks_tasks_animators_step_contacts_then_removals()
     {
@@ -39,7 +32,7 @@ public sealed class TickOrderTests
             }).PlaceIn(s);
 
             var box = Build.Body("box", 0, 0.49f);
-            anim = box.AddComponent(new Animator { Controller = Switch });
+            anim = box.AddComponent(new Animator { Controller = Build.Switch });
             box.AddComponent(new Probe
             {
                 Log = log,

@@ -180,6 +180,42 @@ public sealed class JuiceTests
     }
 
     [Fact]
+    public void A_shake_moves_the_world_and_leaves_every_button_and_readout_where_it_was()
+    {
+        var beaten = Enemy(new Vector3(3, -1, -3), boss: true);
+        beaten.explode_effect = null;
+        Hit(beaten, 100_000);
+        Run(1);
+        var frame = new FrameBuilder();
+        frame.Build(rt.Scene);
+
+        foreach (var at in new[] { 0.01, 0.13, 0.27 })
+        {
+            var shake = juice.ShakeAt(at);
+            Assert.False(shake.IsStill);
+
+            // No edge of the stage shows: the shift stays inside what the zoom adds on every side.
+            var (first, last) = (shake.Apply(Vector2.Zero), shake.Apply(new Vector2(FrameBuilder.Width, FrameBuilder.Height)));
+            Assert.True(first.X <= 0 && first.Y <= 0 && last.X >= FrameBuilder.Width && last.Y >= FrameBuilder.Height, $"the shaken world spans {first} to {last}");
+        }
+
+        var still = new HashSet<string>();
+        var moving = new HashSet<string>();
+        foreach (var item in frame.Items)
+        {
+            (Juice.MovesWithWorld(item.Source!.Object) ? moving : still).Add(item.Source!.Object.Name);
+        }
+
+        // The interface is told apart by its root, whatever its objects are called.
+        Assert.Superset(new HashSet<string> { "pause_icon", "HP", "HP_caption", "Score", "atk1_icon", "left_key" }, still);
+        Assert.Superset(new HashSet<string> { "user_sprite", beaten.Object.Name }, moving);
+        Assert.Empty(still.Intersect(moving));
+
+        Run(1, seconds: Juice.ShakeSeconds);
+        Assert.True(juice.ShakeAt(0.3).IsStill);
+    }
+
+    [Fact]
     public void Watches_a_steady_stage_without_allocating()
     {
         var enemy = Enemy(new Vector3(3, -1, -3));

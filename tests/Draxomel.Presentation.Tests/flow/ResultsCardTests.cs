@@ -72,6 +72,35 @@ public sealed class ResultsCardTests
     }
 
     [Fact]
+    public void Every_text_on_the_card_fits_the_button_it_sits_on_however_long_its_keys_names()
+    {
+        var rig = Rig.Start();
+        IRoundActions actions = rig.Card;
+        actions.AddAction("Watch replay", "V", "LeftShoulder", static () => { });
+        actions.AddAction("Save replay", "C", "X", static () => { });
+        rig.EndRound(score: 120);
+
+        var card = rig.Overlay()!;
+        var over = new List<string>();
+        foreach (var t in card.Texts)
+        {
+            if (card.Buttons.FirstOrDefault(b => b.Box.Contains(t.At)) is not { Name: not null } button)
+            {
+                continue;
+            }
+
+            var w = TextWidths.Estimate(t.Text, t.Size);
+            if (t.At.X - (w / 2) < button.Box.X || t.At.X + (w / 2) > button.Box.X + button.Box.Width || t.Size > button.Box.Height)
+            {
+                over.Add($"\"{t.Text}\" ({w:0} wide at {t.Size:0}) on {button.Name}, {button.Box.Width:0} wide");
+            }
+        }
+
+        Assert.True(over.Count == 0, string.Join("; ", over));
+        Assert.Contains(card.Texts, static t => t.Text == "V / LeftShoulder");
+    }
+
+    [Fact]
     public void A_button_another_part_adds_shows_with_its_keys_and_runs_once_the_card_has_gone()
     {
         var rig = Rig.Start();

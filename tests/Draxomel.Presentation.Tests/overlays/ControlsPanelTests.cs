@@ -41,8 +41,8 @@ public sealed class ControlsPanelTests
         var footer = panel.Texts.Single(t => t.Text == ControlsPanel.NoPad);
         Assert.InRange(footer.At.Y, previousY + 1, box.Y + box.Height);
 
-        controls.PadConnected = true;
-        Assert.Contains(controls.Current!.Texts, t => t.Text == ControlsPanel.Pad);
+        controls.PadName = "Xbox 360 Controller";
+        Assert.Contains(controls.Current!.Texts, t => t.Text == "Gamepad in use: Xbox 360 Controller.");
         Assert.DoesNotContain(controls.Current!.Texts, t => t.Text == ControlsPanel.NoPad);
     }
 }

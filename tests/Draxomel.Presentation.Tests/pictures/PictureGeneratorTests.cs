@@ -113,8 +113,9 @@ public sealed class PictureGeneratorTests
                     continue;
                 }
 
-                var i = ((y * p.Width) + x) * 4;
-                if (p.Rgba[i + 3] >= 128 && (p.Rgba[i], p.Rgba[i + 1], p.Rgba[i + 2]) != outline)
+                // A shot's pale rim may run along the edge: the dark outline it rings lies just inside.
+                var (ix, iy) = (x == 0 ? 1 : x == p.Width - 1 ? -1 : 0, y == 0 ? 1 : y == p.Height - 1 ? -1 : 0);
+                if (Opaque(x, y) && !IsOutline(x, y) && !IsOutline(x + (2 * ix), y + (2 * iy)) && !IsOutline(x + ix, y + iy))
                 {
                     return true;
                 }
@@ -122,6 +123,19 @@ public sealed class PictureGeneratorTests
         }
 
         return false;
+
+        bool Opaque(int x, int y) => p.Rgba[(((y * p.Width) + x) * 4) + 3] >= 128;
+
+        bool IsOutline(int x, int y)
+        {
+            if ((uint)x >= (uint)p.Width || (uint)y >= (uint)p.Height || !Opaque(x, y))
+            {
+                return false;
+            }
+
+            var i = ((y * p.Width) + x) * 4;
+            return (p.Rgba[i], p.Rgba[i + 1], p.Rgba[i + 2]) == outline;
+        }
     }
 
     /// <summary>Opaque colours covering at least 1% of the opaque pixels, with their counts.</summary>

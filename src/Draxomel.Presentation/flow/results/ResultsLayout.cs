@@ -136,23 +136,22 @@ internal sealed class ResultsLayout
             o.Add(new OverlayPanel(box, 0.3f, 8, OverlayInk.Shade, on ? 3 : 2, on ? OverlayInk.Gold : OverlayInk.Muted));
             o.Add(new OverlayButton(a.Name, box));
 
-            // A long label is drawn smaller rather than over the button's edge.
-            var size = LabelSize;
-            var w = Width(a.Label, size);
-            if (w > width - 16)
-            {
-                size = MathF.Max(12, size * (width - 16) / w);
-            }
-
+            // A long label or keys' hint ("V / LeftShoulder") is drawn smaller rather than over the button's edge.
             var mid = box.X + (width / 2);
-            o.Text(a.Label, new Vector2(mid, box.Y + 22), size, on ? OverlayInk.Gold : OverlayInk.Ink);
+            o.Text(a.Label, new Vector2(mid, box.Y + 22), Fitting(a.Label, LabelSize, 12, width - 16), on ? OverlayInk.Gold : OverlayInk.Ink);
             if (Hint(a) is { } hint)
             {
-                o.Text(hint, new Vector2(mid, box.Y + 46), HintSize, OverlayInk.Muted);
+                o.Text(hint, new Vector2(mid, box.Y + 46), Fitting(hint, HintSize, 10, width - 16), OverlayInk.Muted);
             }
         }
 
         o.Focused = focused;
+    }
+
+    private float Fitting(string text, float size, float least, float room)
+    {
+        var w = Width(text, size);
+        return w > room ? MathF.Max(least, size * room / w) : size;
     }
 
     private static string? Hint(CardAction a) => (a.Key, a.PadButton) switch

@@ -1,0 +1,35 @@
+using Draxomel.Bot;
+using Draxomel.Engine.Hosting;
+using Draxomel.Engine.Storage;
+
+namespace Draxomel.Game.Tests;
+
+/// <summary>What the garbage collector has to do while the game plays for a long while.</summary>
+[Collection(RecordsCollection.Name)]
+public sealed class GarbageTests
+{
+    [Fact]
+    public void Ten_minutes_of_the_bot_playing_every_mode_need_no_gen1_or_gen2_collection()
+    {
+        var session = Sessions.Start(new MemoryKeyValueStore(), seed: 7);
+        var bot = new AutoPlayer(session.Runtime, 7);
+        var host = new HeadlessHost(session.Runtime);
+        host.Stepped += bot.Step;
+
+        // Warmed up: the code compiled, the scenes, pictures and caches made once. The tests run
+        // before this one in the process leave garbage of their own: it is collected first.
+        host.Run(5_000);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        host.Run(35_000);
+
+        Assert.Equal(35_000, session.Runtime.Tick);
+        Assert.Equal(0, session.Runtime.ErrorCount);
+        Assert.True(ModeStart.Modes.All(m => bot.RoundsStarted(m) > 0), "the bot played every mode");
+        // The physics' own step still leaves a little for gen0; nothing may live long enough to be promoted.
+        Assert.Equal((0, 0), (GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2));
+    }
+}
