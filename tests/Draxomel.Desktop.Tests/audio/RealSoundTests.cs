@@ -117,9 +117,10 @@ public sealed class RealSoundTests : IDisposable
         RealSound.Wait(5000);
         Assert.Single(game.Errors.Split('\n'), l => l.Contains(AudioOutput.BackLine, StringComparison.Ordinal));
 
+        // Heard at all is what counts here: how soon is the first test's to judge.
         var at = game.Tap("j");
         RealSound.Wait(700);
-        Assert.NotNull(sound.Onset(at, HeardWithin, Audible));
+        Assert.NotNull(sound.Onset(at, 0.5, Audible));
     }
 
     private static void Note(string line) => File.AppendAllText(Path.Combine(Path.GetTempPath(), "draxomel-sound-latency.txt"), line + "\n");
