@@ -1,13 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using Draxomel.Engine.Core;
-using Draxomel.Engine.Physics;
 
 namespace Draxomel.Benchmarks;
 
 /// <summary>
 /// The burst peak: on one tick every enemy fires its long and short shot, the player and both
-/// emitters fire, and the special attack's rain comes down. The bare side makes the same new
-/// bodies in a bare world holding the stage's bodies, then steps it once.
+/// emitters fire, and the special attack's rain comes down. The bare side replays the physics of
+/// that very tick (<see cref="PhysicsTrace"/>): the same new bodies, the same removals, one step.
+/// Both sides run a few ticks first, so that neither meets the burst in a world just made.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(5)]
@@ -15,55 +14,55 @@ namespace Draxomel.Benchmarks;
 [InvocationCount(1, 1)]
 public class BurstTickBenchmarks
 {
+    private const int Before = 5;
+
     private StageScenario? stage;
-    private BareWorld? bare;
-    private List<BodyPlan> burst = [];
+    private PhysicsTrace? trace;
+    private TraceReplay? bare;
 
     [GlobalSetup]
-    public void FindBurst()
+    public void RecordBurst()
     {
-        // A dry run tells which bodies the burst makes.
         var s = StageScenario.Typical();
-        s.ArmBurst();
-        var before = StagePhysics.Snapshot(s.Scene);
-        Fire(s);
-        burst = StagePhysics.Added(s.Scene, before);
+        trace = PhysicsTrace.Record(s.Runtime, Before + 1, t =>
+        {
+            if (t == Before)
+            {
+                Arm(s);
+            }
+
+            s.Runtime.RunTick();
+        });
     }
 
     [IterationSetup(Target = nameof(BareBurst))]
     public void BuildBare()
     {
-        var s = StageScenario.Typical();
-        bare = new BareWorld(s.Runtime.Layers, s.Runtime.PhysicsSettings.Gravity, StagePhysics.Read(s.Scene));
-        bare.Step();
-        bare.Step();
+        bare = new TraceReplay(trace!);
+        for (var i = 0; i < Before; i++)
+        {
+            bare.Step();
+        }
     }
 
     [IterationSetup(Target = nameof(EngineBurst))]
     public void BuildStage()
     {
         stage = StageScenario.Typical();
-        stage.ArmBurst();
+        stage.Ticks(Before);
+        Arm(stage);
     }
 
     [Benchmark(Baseline = true)]
-    public void BareBurst()
-    {
-        foreach (var plan in burst)
-        {
-            bare!.Add(plan);
-        }
+    public void BareBurst() => bare!.Step();
 
-        bare!.Step();
-    }
-
-    /// <summary>The press that lets the rain go, then the tick in which everything else fires.</summary>
     [Benchmark]
-    public void EngineBurst() => Fire(stage!);
+    public void EngineBurst() => stage!.Runtime.RunTick();
 
-    private static void Fire(StageScenario s)
+    /// <summary>The press that lets the rain go, and every counter set to fire on the next tick.</summary>
+    private static void Arm(StageScenario s)
     {
+        s.ArmBurst();
         s.User.iniSPAtk();
-        s.Runtime.RunTick();
     }
 }

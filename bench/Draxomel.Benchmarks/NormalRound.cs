@@ -34,6 +34,13 @@ internal static class NormalRound
     /// <summary>Runs the round's ticks, as the headless program does.</summary>
     public static void Play(GameSession session, HeadlessHost host) => host.Run(session.Runtime.Tick + Ticks);
 
+    /// <summary>The physics of a whole round, played as <see cref="Play"/> plays it, one host step at a time.</summary>
+    public static PhysicsTrace Record()
+    {
+        var (session, host) = Start();
+        return PhysicsTrace.Record(session.Runtime, Ticks, _ => host.Run(session.Runtime.Tick + 1));
+    }
+
     private static InputScript Script()
     {
         var actions = new List<ScriptAction>();

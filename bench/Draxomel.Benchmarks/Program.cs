@@ -14,6 +14,10 @@ internal static class Program
                 return BareWindow.Run();
             case "--startup":
                 return StartupTiming.Run(args.Skip(1).ToArray());
+            case "--quick":
+                return QuickRatios.Run();
+            case "--scaling":
+                return ScalingTable.Run();
             case "--ticks":
                 return TickProfile.Run();
             default:

@@ -1,14 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using Draxomel.Engine.Core;
-using Draxomel.Engine.Hosting;
-using Draxomel.Engine.Physics;
 
 namespace Draxomel.Benchmarks;
 
 /// <summary>
 /// Headless speed: 30 s of game time (1500 ticks) of a normal round, played through the
-/// buttons, run as the headless program runs it. The bare side steps a bare world holding the
-/// round's bodies at its middle as many times.
+/// buttons, run as the headless program runs it. The bare side replays the round's physics
+/// (<see cref="PhysicsTrace"/>, recorded from the same round): the bodies made and removed by
+/// the spawner, the shots and the effects, and the velocities the game gave them.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(2)]
@@ -17,28 +15,20 @@ namespace Draxomel.Benchmarks;
 public class RoundBenchmarks
 {
     private (Draxomel.Game.GameSession Session, Draxomel.Engine.Hosting.HeadlessHost Host) round;
-    private BareWorld? bare;
+    private PhysicsTrace? trace;
+    private TraceReplay? bare;
+
+    [GlobalSetup]
+    public void RecordRound() => trace = NormalRound.Record();
 
     [IterationSetup(Target = nameof(BareSteps))]
-    public void BuildBare()
-    {
-        var (session, host) = NormalRound.Start();
-        host.Run(NormalRound.Ticks / 2);
-        var rt = session.Runtime;
-        bare = new BareWorld(rt.Layers, rt.PhysicsSettings.Gravity, StagePhysics.Read(rt.Scene));
-    }
+    public void BuildBare() => bare = new TraceReplay(trace!);
 
     [IterationSetup(Target = nameof(HeadlessRound))]
     public void BuildRound() => round = NormalRound.Start();
 
     [Benchmark(Baseline = true)]
-    public void BareSteps()
-    {
-        for (var i = 0; i < NormalRound.Ticks; i++)
-        {
-            bare!.Step();
-        }
-    }
+    public void BareSteps() => bare!.StepAll();
 
     [Benchmark]
     public void HeadlessRound() => NormalRound.Play(round.Session, round.Host);

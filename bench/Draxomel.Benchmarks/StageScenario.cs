@@ -103,7 +103,9 @@ internal sealed class StageScenario
     /// player's trail is off, and a field of shots flies in the middle of the stage, far from
     /// every wall for the ticks measured.
     /// </summary>
-    public static StageScenario Quiet(int shots = 100)
+    /// <param name="shots">Shots in the field.</param>
+    /// <param name="halfWidth">How far the field reaches to each side of the middle: the smaller, the denser.</param>
+    public static StageScenario Quiet(int shots = 100, float halfWidth = 10)
     {
         var s = Boot();
         s.User.char_effect_bool = false;
@@ -116,7 +118,7 @@ internal sealed class StageScenario
         }
 
         s.Ticks(40);
-        s.SpawnShotField(shots, 10);
+        s.SpawnShotField(shots, halfWidth);
         s.Ticks(2);
         return s;
     }
@@ -147,6 +149,39 @@ internal sealed class StageScenario
         }
 
         User.user_fever = 1000;
+    }
+
+    /// <summary>
+    /// The hands of a busy stretch, called before tick <paramref name="t"/> of it: the enemies
+    /// outlive every hit and fire their bursts again every 22 ticks, the player keeps its rapid
+    /// fire, everything fires at once every 60 ticks (the burst peak) and the rain comes down
+    /// again every 150.
+    /// </summary>
+    public void KeepBusy(int t)
+    {
+        if (t == 0)
+        {
+            foreach (var e in Enemies)
+            {
+                e.enemy_hp = int.MaxValue / 2;
+            }
+        }
+
+        if (t % 22 == 0)
+        {
+            ArmEnemies();
+            ArmRapidFire();
+        }
+
+        if (t % 60 == 0)
+        {
+            ArmBurst();
+        }
+
+        if (t % 150 == 0)
+        {
+            User.iniSPAtk();
+        }
     }
 
     private void SpawnEnemies(int count)

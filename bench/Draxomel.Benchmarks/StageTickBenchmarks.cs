@@ -1,38 +1,35 @@
 using BenchmarkDotNet.Attributes;
-using Draxomel.Engine.Core;
-using Draxomel.Engine.Physics;
 
 namespace Draxomel.Benchmarks;
 
 /// <summary>
 /// One tick of the busy stage (and of the stress stages: the same plus a field of shots)
-/// against one step of a bare Aether world holding the same bodies, boxes, filters and
-/// velocities. Each iteration starts from a freshly built stage and runs 5 ticks of it: few
-/// enough that the bare world, where nothing is ever removed, still holds what the stage holds.
+/// against a bare Aether world replaying the physics of the same ticks: the same bodies made,
+/// moved and removed (<see cref="PhysicsTrace"/>). Each iteration starts from a freshly built
+/// stage and runs 30 ticks of it, ten periods and more of the sawtooth that bodies made together
+/// show when they leave their padded boxes together.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(3)]
-[IterationCount(30)]
-[InvocationCount(5, 1)]
+[IterationCount(20)]
+[InvocationCount(Ticks, 1)]
 public class StageTickBenchmarks
 {
+    private const int Ticks = 30;
+
     private StageScenario? stage;
-    private BareWorld? bare;
+    private PhysicsTrace? trace;
+    private TraceReplay? bare;
 
     /// <summary>Shots added to the busy stage: 0 is the typical stage, the others its stress versions.</summary>
     [Params(0, 1000, 2000, 5000)]
     public int ExtraShots { get; set; }
 
-    [IterationSetup(Target = nameof(BareStep))]
-    public void BuildBare()
-    {
-        var s = StageScenario.Typical(ExtraShots);
-        bare = new BareWorld(s.Runtime.Layers, s.Runtime.PhysicsSettings.Gravity, StagePhysics.Read(s.Scene));
+    [GlobalSetup]
+    public void RecordTicks() => trace = PhysicsTrace.Record(StageScenario.Typical(ExtraShots).Runtime, Ticks);
 
-        // The contacts the bodies start in are made by the first steps, as the stage's own were.
-        bare.Step();
-        bare.Step();
-    }
+    [IterationSetup(Target = nameof(BareStep))]
+    public void BuildBare() => bare = new TraceReplay(trace!);
 
     [IterationSetup(Target = nameof(EngineTick))]
     public void BuildStage() => stage = StageScenario.Typical(ExtraShots);

@@ -14,8 +14,9 @@ namespace Draxomel.Benchmarks;
 /// </summary>
 /// <remarks>
 /// Allocation is counted with <see cref="GC.GetAllocatedBytesForCurrentThread"/> around many
-/// ticks; the bare world holding the same bodies is stepped as often and its bytes are taken
-/// off, so what is left is what the engine and the game allocate around the physics.
+/// ticks; a bare world replaying the same ticks' physics (bodies made and removed included) is
+/// stepped as often and its bytes are taken off, so what is left is what the engine and the game
+/// allocate around the physics.
 /// </remarks>
 internal static class TickProfile
 {
@@ -29,8 +30,8 @@ internal static class TickProfile
         var inv = CultureInfo.InvariantCulture;
 
         // One of each first, so that the figures below are of compiled code.
-        _ = Measure(StageScenario.Quiet(), QuietTicks);
-        _ = Measure(StageScenario.Typical(), TypicalTicks);
+        _ = Measure(static () => StageScenario.Quiet(), QuietTicks);
+        _ = Measure(static () => StageScenario.Typical(), TypicalTicks);
 
         foreach (var extra in (ReadOnlySpan<int>)[0, 1000, 2000, 5000])
         {
@@ -40,8 +41,8 @@ internal static class TickProfile
             Console.WriteLine(string.Create(inv, $"busy stage + {extra} shots: {stage.Scene.Physics.BodyCount} bodies, {stage.Scene.Objects.Count()} objects, {items.Items.Length} draw items"));
         }
 
-        Console.WriteLine("steady tick (nothing spawned): " + Measure(StageScenario.Quiet(), QuietTicks));
-        var busy = Measure(StageScenario.Typical(), TypicalTicks);
+        Console.WriteLine("steady tick (nothing spawned): " + Measure(static () => StageScenario.Quiet(), QuietTicks));
+        var busy = Measure(static () => StageScenario.Typical(), TypicalTicks);
         Console.WriteLine("busy tick (with its spawns): " + busy);
         Console.WriteLine(string.Create(inv, $"  that is {busy.Outside * TypicalTicks / Math.Max(1, busy.Spawned):F0} B outside physics per object spawned"));
 
@@ -70,25 +71,24 @@ internal static class TickProfile
         return 0;
     }
 
-    private static Allocation Measure(StageScenario s, int ticks)
+    private static Allocation Measure(Func<StageScenario> build, int ticks)
     {
-        var bare = new BareWorld(s.Runtime.Layers, s.Runtime.PhysicsSettings.Gravity, StagePhysics.Read(s.Scene));
-
-        // The stage's world has run for a while: a few steps fill the bare world's pools too.
-        for (var i = 0; i < 5; i++)
+        // The bare world replays the same ticks' physics, from a stage of the same seed; a few
+        // unmeasured ticks first fill both worlds' pools.
+        const int fill = 5;
+        var bare = new TraceReplay(PhysicsTrace.Record(build().Runtime, fill + ticks));
+        for (var i = 0; i < fill; i++)
         {
             bare.Step();
         }
 
         var b0 = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < ticks; i++)
-        {
-            bare.Step();
-        }
-
+        bare.StepAll();
         var bareBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
 
-        var seen = StagePhysics.Snapshot(s.Scene);
+        var s = build();
+        s.Ticks(fill);
+        var seen = new HashSet<GameObject>(s.Scene.Objects);
         var spawned = 0;
         long tickBytes = 0;
         var physics = s.Scene.Physics;
@@ -118,7 +118,7 @@ internal static class TickProfile
 
         public override string ToString() => string.Create(
             CultureInfo.InvariantCulture,
-            $"{Tick:F1} B/tick, of which the physics step {Step:F1} B (a bare world's step of the same bodies: {Bare:F1} B); outside the physics step {Outside:F1} B/tick (tick less the bare step: {Tick - Bare:F1} B); {Spawned} objects spawned");
+            $"{Tick:F1} B/tick, of which the physics step {Step:F1} B (a bare world replaying the same ticks: {Bare:F1} B); outside the physics step {Outside:F1} B/tick (tick less the bare step: {Tick - Bare:F1} B); {Spawned} objects spawned");
     }
 
     private static double SpawnBytes(string template)
@@ -137,8 +137,7 @@ internal static class TickProfile
     }
 
     /// <summary>
-    /// A busy stretch of a round: every 60 ticks everything fires at once (the burst peak),
-    /// every 150 the rain comes down again; the bursts and emitters run on in between.
+    /// A busy stretch of a round, played by <see cref="StageScenario.KeepBusy"/>.
     /// </summary>
     private static (double Median, double P99, double Worst, int WorstTick, int Gen0, double PauseMs) Stretch()
     {
@@ -148,16 +147,7 @@ internal static class TickProfile
         var pause = GC.GetTotalPauseDuration();
         for (var t = 0; t < StretchTicks; t++)
         {
-            if (t % 60 == 0)
-            {
-                s.ArmBurst();
-            }
-
-            if (t % 150 == 0)
-            {
-                s.User.iniSPAtk();
-            }
-
+            s.KeepBusy(t);
             var start = Stopwatch.GetTimestamp();
             s.Runtime.RunTick();
             times[t] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;

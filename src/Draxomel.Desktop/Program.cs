@@ -64,6 +64,12 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        return GameLaunch.Run(options);
+        var exit = GameLaunch.Run(options);
+        if (!options.Headless)
+        {
+            WindowHost.CloseIfOpen();
+        }
+
+        return exit;
     }
 }

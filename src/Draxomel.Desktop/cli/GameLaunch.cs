@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Draxomel.Bot;
+using Draxomel.Engine.Assets;
 using Draxomel.Engine.Content;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
@@ -23,6 +24,8 @@ namespace Draxomel.Desktop;
 /// </summary>
 internal static class GameLaunch
 {
+    private static PictureCache? pictures;
+
     /// <summary>What a game says when another one already saves into its folder.</summary>
     public const string SecondGameNotice = "Another Draxomel is using this save folder; this window will not save.";
 
@@ -130,12 +133,31 @@ internal static class GameLaunch
 
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
+
+        // The content loads on a worker while the window opens here, which takes about as long;
+        // the session itself, every game object, is still built on this thread.
+        // The pictures the last start showed first are read meanwhile too.
+        var loading = Task.Run(() =>
+        {
+            var content = GameSession.LoadContent(ContentFolder(options), Pictures, Rebind);
+            if (!options.Headless)
+            {
+                Pictures.ReadAhead(content.Catalogue);
+            }
+
+            return content;
+        });
+        if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff)))
+        {
+            return 1;
+        }
+
         GameSession session;
         try
         {
             session = GameSession.Start(new GameSessionOptions
             {
-                ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
+                Content = loading.GetAwaiter().GetResult(),
                 Store = store,
                 Seed = seed,
                 StartScene = options.Scene ?? SceneMap.MainMenu,
@@ -146,8 +168,7 @@ internal static class GameLaunch
                 Settings = settings.ForGame(),
                 ShareSheet = shareSheet,
                 AdClient = ads,
-                Pictures = new PictureGenerator(),
-                Rebind = Rebind,
+                Pictures = Pictures,
             });
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
@@ -157,6 +178,13 @@ internal static class GameLaunch
         catch (ArgumentOutOfRangeException ex)
         {
             return Fail(ExitCodes.BadContent, $"the game's content cannot be loaded: it has no scene with build index {ex.ActualValue}.");
+        }
+
+        if (!options.Headless)
+        {
+            // The first frame's pictures, painted (or read back) on every core at once.
+            session.Runtime.Resources.PaintAhead();
+            Pictures.KeepFirstFrameList();
         }
 
         ReplayRecorder? recorder = null;
@@ -277,7 +305,7 @@ internal static class GameLaunch
         }
 
         var live = session.Runtime;
-        var content = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var content = ContentFolder(options);
         return new AttractMode(n => StartDemo(live, content, settings, n));
     }
 
@@ -310,7 +338,7 @@ internal static class GameLaunch
             ScreenWidth = live.ScreenWidth,
             ScreenHeight = live.ScreenHeight,
             Settings = settings.ForGame(),
-            Pictures = new PictureGenerator(),
+            Pictures = Pictures,
         });
         var driver = new FrameDriver(demo.Runtime);
         driver.FrameEnded += new AutoPlayer(demo.Runtime, seed).Step;
@@ -350,7 +378,7 @@ internal static class GameLaunch
         var start = ReplayLaunch.FromRecording(options, file);
         return GameSession.Start(new GameSessionOptions
         {
-            ContentFolder = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentFolder = ContentFolder(options),
             Store = file.StartStore(),
             Seed = start.Seed ?? 0,
             StartScene = start.Scene ?? SceneMap.MainMenu,
@@ -360,7 +388,7 @@ internal static class GameLaunch
             Log = log,
             Settings = settings.ForGame(),
             AdClient = new HouseAdClient(0, 0, canShow: false),
-            Pictures = new PictureGenerator(),
+            Pictures = Pictures,
         });
     }
 
@@ -437,7 +465,7 @@ internal static class GameLaunch
             Ads = ads,
             ShareSheet = shareSheet,
             BotPlays = options.Bot,
-            Title = savesOff ? "Draxomel (not saving: another Draxomel uses this save folder)" : "Draxomel",
+            Title = TitleOf(savesOff),
             Notice = savesOff ? SecondGameNotice : null,
             Overlays = overlays,
             Shell = shell,
@@ -454,6 +482,20 @@ internal static class GameLaunch
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
     }
+
+    /// <summary>
+    /// The painted pictures, kept on disk between starts (see <see cref="PictureCache"/>); one for
+    /// every session of the run, demos and replays too. A folder that cannot be written is said once.
+    /// </summary>
+    private static PictureCache Pictures => pictures ??= new PictureCache(
+        new PictureGenerator(),
+        Path.Combine(AppFolder.CacheDirectory(), "pictures"),
+        PictureGenerator.CacheVersion,
+        static problem => Console.Error.WriteLine($"draxomel: {MessageText.Escape(problem)}"));
+
+    private static string ContentFolder(LaunchOptions options) => options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string TitleOf(bool savesOff) => savesOff ? "Draxomel (not saving: another Draxomel uses this save folder)" : "Draxomel";
 
     private static int Fail(int code, string message)
     {

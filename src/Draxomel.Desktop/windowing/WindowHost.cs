@@ -120,7 +120,8 @@ internal sealed class WindowHost : IDisposable
             throw new InvalidOperationException("Boot the runtime before opening its window.");
         }
 
-        if (!Open(options))
+        // The launch opens the window early, while the content loads; a caller that did not gets it opened here.
+        if (!Raylib.IsWindowReady() && !Open(options.Width, options.Height, options.Title))
         {
             return 1;
         }
@@ -135,6 +136,15 @@ internal sealed class WindowHost : IDisposable
         return result;
     }
 
+    /// <summary>Closes a window the launch opened and no run went on to use (the content failed to load).</summary>
+    public static void CloseIfOpen()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     public void Dispose()
     {
         renderer.Dispose();
@@ -144,7 +154,8 @@ internal sealed class WindowHost : IDisposable
         comforts.Dispose();
     }
 
-    private static bool Open(WindowOptions options)
+    /// <summary>Opens the window (once); false, with one line said, when there is none to be had.</summary>
+    public static bool Open(int width, int height, string title)
     {
         if (!HasDisplay())
         {
@@ -154,7 +165,7 @@ internal sealed class WindowHost : IDisposable
 
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened.");

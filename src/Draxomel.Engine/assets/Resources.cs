@@ -92,5 +92,49 @@ public sealed class Resources
         return p;
     }
 
+    /// <summary>
+    /// Paints, side by side on every core, each picture asked for so far and not yet painted:
+    /// a host calls it before its first frame, which would otherwise paint them one by one.
+    /// A picture that fails here is left to <see cref="PixelsOf"/>, which says so by name.
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (source is null)
+        {
+            return;
+        }
+
+        var todo = new List<(Texture Texture, PictureRecipe Recipe)>();
+        foreach (var t in textures.Values)
+        {
+            if (t is not null && !pictures.ContainsKey(t) && catalogue.TryGet(t.Name, out var recipe))
+            {
+                todo.Add((t, recipe));
+            }
+        }
+
+        var painted = new Picture?[todo.Count];
+        Parallel.For(0, todo.Count, i =>
+        {
+            try
+            {
+                painted[i] = source.Paint(todo[i].Recipe);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // Painted again, and reported, when the picture is first shown.
+            }
+        });
+
+        for (var i = 0; i < todo.Count; i++)
+        {
+            var (t, _) = todo[i];
+            if (painted[i] is { } p && p.Width == Math.Max(1, t.Width) && p.Height == Math.Max(1, t.Height) && p.Rgba.Length == p.Width * p.Height * 4)
+            {
+                pictures[t] = p;
+            }
+        }
+    }
+
     private static Picture Blank(int width, int height) => new(width, height, new byte[width * height * 4]);
 }

@@ -186,7 +186,24 @@ public sealed class ReplayFile
         return b.ToString();
     }
 
-    internal static string StoreLine(string key, string value) => "store " + JsonSerializer.Serialize(new[] { key, value });
+    /// <summary>
+    /// A store entry as a JSON array of its key and value, written as the serializer writes it
+    /// (the same escapes) by the plain writer: the serializer's first call costs a start-up tens
+    /// of milliseconds of reflection, and every run records one of these.
+    /// </summary>
+    internal static string StoreLine(string key, string value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(key.Length + value.Length + 16);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            json.WriteStringValue(key);
+            json.WriteStringValue(value);
+            json.WriteEndArray();
+        }
+
+        return "store " + Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     internal static string FramesToken(int ticks, long count) =>
         count == 1

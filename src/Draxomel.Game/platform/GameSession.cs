@@ -32,7 +32,7 @@ public sealed class GameSession
     /// <summary>Loads the content (a content error throws <see cref="ContentException"/>) and boots the start scene.</summary>
     public static GameSession Start(GameSessionOptions options)
     {
-        var content = LoadContent(options.ContentFolder, options.Pictures, options.Rebind);
+        var content = options.Content ?? LoadContent(options.ContentFolder, options.Pictures, options.Rebind);
         var events = new RunEvents();
         var signals = new GameSignals();
         var services = new Services();

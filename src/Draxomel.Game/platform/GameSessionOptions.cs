@@ -12,6 +12,14 @@ public sealed class GameSessionOptions
     /// <summary>The content folder; by default the one shipped beside the program.</summary>
     public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// The content, already loaded by <see cref="GameSession.LoadContent"/> (a window loads it on a
+    /// worker while it opens); null loads <see cref="ContentFolder"/> with <see cref="Pictures"/>
+    /// and <see cref="Rebind"/> as the session starts. Either way the session is built here, and
+    /// its pictures are painted by <see cref="Pictures"/>.
+    /// </summary>
+    public Draxomel.Engine.Content.ContentLibrary? Content { get; init; }
+
     public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
 
     public ulong Seed { get; init; }

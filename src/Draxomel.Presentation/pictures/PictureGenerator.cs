@@ -11,9 +11,15 @@ public sealed class PictureGenerator : IPictureSource
 {
     /// <summary>
     /// Goes up whenever the same recipe comes out as other pixels, so that pictures kept from an
-    /// earlier run are known to be stale.
+    /// earlier run are known to be stale. <see cref="CacheVersion"/> adds the build's own
+    /// identity, so a change that forgets to raise it still paints afresh.
     /// </summary>
     public const int Version = 1;
+
+    /// <summary>What a picture cache keys its files on: <see cref="Version"/> and the painters' build.</summary>
+    public static string CacheVersion { get; } = string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"{Version}-{typeof(PictureGenerator).Assembly.ManifestModule.ModuleVersionId:N}");
 
     public IReadOnlyList<string> Kinds => PictureKinds.Kinds;
 

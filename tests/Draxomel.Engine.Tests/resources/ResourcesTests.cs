@@ -68,4 +68,28 @@ public sealed class ResourcesTests
 
         Assert.Contains("\"spark\" was painted 4x2", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Painting_ahead_paints_each_picture_asked_for_once_and_leaves_a_wrong_one_to_be_refused_when_shown()
+    {
+        var source = new TinyPictures();
+        var resources = new Resources(Catalogue(), source, new EngineLog());
+        var hero = resources.LoadTexture("hero")!;
+        var spark = resources.LoadTexture("spark")!;
+        resources.LoadTexture("villain");
+
+        resources.PaintAhead();
+        resources.PaintAhead();
+        var pixels = resources.PixelsOf(hero);
+        resources.PixelsOf(spark);
+
+        Assert.Equal(["hero", "spark"], source.Painted.Order());
+        Assert.Equal([4, 2, 7, 255], pixels.Rgba[..4]);
+
+        var slipping = new Resources(Catalogue(), new TinyPictures { Slip = 1 }, new EngineLog());
+        var slipped = slipping.LoadTexture("spark")!;
+        slipping.PaintAhead();
+        var e = Assert.Throws<InvalidOperationException>(() => slipping.PixelsOf(slipped));
+        Assert.Contains("\"spark\" was painted 4x2", e.Message, StringComparison.Ordinal);
+    }
 }

@@ -27,7 +27,12 @@ internal sealed class TinyPictures : IPictureSource
 
     public Picture Paint(PictureRecipe recipe)
     {
-        Painted.Add(recipe.Name);
+        // The engine may paint ahead on several threads at once.
+        lock (Painted)
+        {
+            Painted.Add(recipe.Name);
+        }
+
         var (w, h) = (recipe.Width + Slip, recipe.Height + Slip);
         var rgba = new byte[w * h * 4];
         for (var i = 0; i < rgba.Length; i += 4)

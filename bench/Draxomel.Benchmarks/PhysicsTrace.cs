@@ -1,0 +1,282 @@
+using System.Reflection;
+using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Draxomel.Benchmarks;
+
+/// <summary>One fixture as the stage's world holds it: its shape (with its density) and its filter.</summary>
+internal sealed record FixtureCopy(Shape Shape, bool Sensor, float Friction, float Restitution, Category Categories, Category CollidesWith, short Group);
+
+/// <summary>One body as the stage's world holds it, to be made again in a bare world.</summary>
+internal sealed record BodyCopy(BodyType Type, AetherVector2 Position, AetherVector2 Velocity, bool Bullet, bool IgnoreGravity, bool FixedRotation, bool Enabled, FixtureCopy[] Fixtures)
+{
+    public static BodyCopy Of(Body b, AetherVector2 position)
+    {
+        var fixtures = new FixtureCopy[b.FixtureList.Count];
+        for (var i = 0; i < fixtures.Length; i++)
+        {
+            var f = b.FixtureList[i];
+            fixtures[i] = new FixtureCopy(f.Shape.Clone(), f.IsSensor, f.Friction, f.Restitution, f.CollisionCategories, f.CollidesWith, f.CollisionGroup);
+        }
+
+        return new BodyCopy(b.BodyType, position, b.LinearVelocity, b.IsBullet, b.IgnoreGravity, b.FixedRotation, b.Enabled, fixtures);
+    }
+
+    public Body MakeIn(World world)
+    {
+        var body = world.CreateBody(Position, 0, Type);
+        body.FixedRotation = FixedRotation;
+        body.IgnoreGravity = IgnoreGravity;
+        body.IsBullet = Bullet;
+        body.SleepingAllowed = false;
+        foreach (var f in Fixtures)
+        {
+            var fixture = body.CreateFixture(f.Shape.Clone());
+            fixture.IsSensor = f.Sensor;
+            fixture.Friction = f.Friction;
+            fixture.Restitution = f.Restitution;
+            fixture.CollisionCategories = f.Categories;
+            fixture.CollidesWith = f.CollidesWith;
+            fixture.CollisionGroup = f.Group;
+        }
+
+        body.LinearVelocity = Velocity;
+        body.Enabled = Enabled;
+        return body;
+    }
+}
+
+/// <summary>What one tick did to the physics, as a bare program would have to do it.</summary>
+internal sealed class TickChanges
+{
+    public List<(int Index, BodyCopy Body)> Added { get; } = [];
+
+    public List<int> Removed { get; } = [];
+
+    public List<(int Index, AetherVector2 Velocity)> Velocities { get; } = [];
+
+    public List<(int Index, AetherVector2 Position)> Moves { get; } = [];
+
+    public List<(int Index, bool Enabled)> Switches { get; } = [];
+
+    public int BodiesAfter { get; set; }
+}
+
+/// <summary>
+/// The physics of a stretch of real ticks, read off the stage's own Aether world while the game
+/// plays it: the bodies at the start, then tick by tick the bodies made and removed, the
+/// velocities the game changed, the bodies it moved by hand and those it switched on or off.
+/// </summary>
+/// <remarks>
+/// A bare world replaying this does the work the stage's world did, creations and removals
+/// included, and no more; what the stage's tick costs beyond the replay is the engine and the
+/// game. The trace is read after each tick (and, for a body made and removed within one tick,
+/// when it goes), so it is taken in an unmeasured run and the measured stage is built afresh
+/// from the same seed.
+/// </remarks>
+internal sealed class PhysicsTrace
+{
+    // A body that moved further than its velocity carried it was put there by the game.
+    private const float MovedByHand = 0.1f;
+
+    private PhysicsTrace(AetherVector2 gravity, BodyCopy[] initial, TickChanges[] ticks)
+    {
+        Gravity = gravity;
+        Initial = initial;
+        Ticks = ticks;
+    }
+
+    public AetherVector2 Gravity { get; }
+
+    public BodyCopy[] Initial { get; }
+
+    public TickChanges[] Ticks { get; }
+
+    /// <summary>The stage's Aether world: the engine keeps it to itself, and only this harness looks in.</summary>
+    public static World WorldOf(Runtime runtime)
+    {
+        var field = typeof(PhysicsWorld).GetFields(BindingFlags.Instance | BindingFlags.NonPublic).First(static f => f.FieldType == typeof(World));
+        return (World)field.GetValue(runtime.Scene.Physics)!;
+    }
+
+    /// <summary>Runs <paramref name="ticks"/> ticks of <paramref name="runtime"/> by <paramref name="runTick"/> (a plain tick if none) and records them.</summary>
+    public static PhysicsTrace Record(Runtime runtime, int ticks, Action<int>? runTick = null)
+    {
+        runTick ??= _ => runtime.RunTick();
+        var world = WorldOf(runtime);
+        var index = new Dictionary<Body, int>(ReferenceEqualityComparer.Instance);
+        var last = new List<(AetherVector2 Position, AetherVector2 Velocity, bool Enabled)>();
+        var initial = new List<BodyCopy>();
+        foreach (var b in world.BodyList)
+        {
+            index[b] = initial.Count;
+            initial.Add(BodyCopy.Of(b, b.Position));
+            last.Add((b.Position, b.LinearVelocity, b.Enabled));
+        }
+
+        var changes = new TickChanges[ticks];
+        var made = new List<Body>();
+        TickChanges? now = null;
+        void OnAdded(World w, Body b) => made.Add(b);
+        void OnRemoved(World w, Body b)
+        {
+            if (!index.TryGetValue(b, out var i))
+            {
+                // Made and removed within the tick: the bare world makes and removes it too.
+                made.Remove(b);
+                i = last.Count;
+                last.Add(default);
+                now!.Added.Add((i, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
+            }
+
+            now!.Removed.Add(i);
+        }
+
+        world.BodyAdded += OnAdded;
+        world.BodyRemoved += OnRemoved;
+        try
+        {
+            for (var t = 0; t < ticks; t++)
+            {
+                now = changes[t] = new TickChanges();
+                runTick(t);
+                if (!ReferenceEquals(WorldOf(runtime), world))
+                {
+                    throw new InvalidOperationException("The scene changed while its physics was being recorded.");
+                }
+
+                foreach (var b in made)
+                {
+                    index[b] = last.Count;
+                    last.Add((b.Position, b.LinearVelocity, b.Enabled));
+
+                    // Made before the step: where the step found it.
+                    now.Added.Add((last.Count - 1, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
+                }
+
+                var fresh = made.Count;
+                made.Clear();
+                foreach (var b in world.BodyList)
+                {
+                    var i = index[b];
+                    var (p, v, on) = last[i];
+                    if (i >= last.Count - fresh)
+                    {
+                        continue;
+                    }
+
+                    if (b.Enabled != on)
+                    {
+                        now.Switches.Add((i, b.Enabled));
+                    }
+
+                    // What the step alone would have made of the last velocity needs no hand.
+                    var fall = b.BodyType == BodyType.Dynamic && !b.IgnoreGravity && b.Enabled ? world.Gravity * Runtime.TickSeconds : AetherVector2.Zero;
+                    if ((b.LinearVelocity - (v + fall)).LengthSquared() > 1e-8f)
+                    {
+                        now.Velocities.Add((i, b.LinearVelocity - fall));
+                    }
+
+                    var expected = p + (b.LinearVelocity * Runtime.TickSeconds);
+                    if ((expected - b.Position).LengthSquared() > MovedByHand * MovedByHand)
+                    {
+                        now.Moves.Add((i, b.Position - (b.LinearVelocity * Runtime.TickSeconds)));
+                    }
+
+                    last[i] = (b.Position, b.LinearVelocity, b.Enabled);
+                }
+
+                now.BodiesAfter = world.BodyList.Count;
+            }
+        }
+        finally
+        {
+            world.BodyAdded -= OnAdded;
+            world.BodyRemoved -= OnRemoved;
+        }
+
+        return new PhysicsTrace(world.Gravity, [.. initial], changes);
+    }
+}
+
+/// <summary>
+/// A bare Aether world replaying a <see cref="PhysicsTrace"/>: the same bodies made, moved,
+/// switched and removed on the same ticks, stepped once a tick, with no callbacks.
+/// </summary>
+internal sealed class TraceReplay
+{
+    private readonly PhysicsTrace trace;
+    private readonly Body?[] bodies;
+
+    public TraceReplay(PhysicsTrace trace)
+    {
+        this.trace = trace;
+        var count = trace.Initial.Length;
+        foreach (var t in trace.Ticks)
+        {
+            count += t.Added.Count;
+        }
+
+        bodies = new Body?[count];
+        World = new World(trace.Gravity);
+        for (var i = 0; i < trace.Initial.Length; i++)
+        {
+            bodies[i] = trace.Initial[i].MakeIn(World);
+        }
+
+        // A step of no time finds the contacts the stage's bodies are already in, as the stage's
+        // world had found them, without moving anything.
+        World.Step(0);
+    }
+
+    public World World { get; }
+
+    /// <summary>The next tick to replay.</summary>
+    public int Tick { get; private set; }
+
+    public int TickCount => trace.Ticks.Length;
+
+    /// <summary>Replays the ticks left.</summary>
+    public void StepAll()
+    {
+        while (Tick < TickCount)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Replays the next tick: what the game made and changed, the step, what it removed.</summary>
+    public void Step()
+    {
+        var t = trace.Ticks[Tick++];
+        foreach (var (i, body) in t.Added)
+        {
+            bodies[i] = body.MakeIn(World);
+        }
+
+        foreach (var (i, on) in t.Switches)
+        {
+            bodies[i]!.Enabled = on;
+        }
+
+        foreach (var (i, p) in t.Moves)
+        {
+            bodies[i]!.SetTransform(p, 0);
+        }
+
+        foreach (var (i, v) in t.Velocities)
+        {
+            bodies[i]!.LinearVelocity = v;
+        }
+
+        World.Step(Runtime.TickSeconds);
+        foreach (var i in t.Removed)
+        {
+            World.Remove(bodies[i]!);
+            bodies[i] = null;
+        }
+    }
+}
