@@ -28,7 +28,8 @@ runs=(
   "Draxomel.Game.Tests (records)|tests/Draxomel.Game.Tests|Category=Records&Category!=Crash"
   "Draxomel.Presentation.Tests|tests/Draxomel.Presentation.Tests|"
   "Draxomel.Engine.Tests|tests/Draxomel.Engine.Tests|"
-  "Draxomel.Desktop.Tests|tests/Draxomel.Desktop.Tests|"
+  "Draxomel.Desktop.Tests|tests/Draxomel.Desktop.Tests|Category!=RealDevices"
+  "Draxomel.Desktop.Tests (real sound)|tests/Draxomel.Desktop.Tests|Category=RealDevices"
 )
 
 declare -A run_of
@@ -38,9 +39,14 @@ for i in "${!runs[@]}"; do
   IFS='|' read -r name project filter <<<"${runs[$i]}"
   args=(test "$project" -c Release --no-build --logger "trx;LogFileName=$i.trx" --results-directory "$results")
   [ -n "$filter" ] && args+=(--filter "$filter")
-  # The soak is the one run that only needs to be done by the end: niced, it takes the cores
-  # the others leave.
-  [ "$filter" = "Category=Soak" ] && args=(nice -n 10 dotnet "${args[@]}") || args=(dotnet "${args[@]}")
+  # The soak is the one run that only needs to be done by the end: niced the most, it takes the
+  # cores the others leave. The real-sound tests time a window from key to speaker, so they and
+  # the game, sound server and screen they start are the only ones not niced.
+  case "$filter" in
+    Category=Soak) args=(nice -n 15 dotnet "${args[@]}") ;;
+    Category=RealDevices) args=(dotnet "${args[@]}") ;;
+    *) args=(nice -n 5 dotnet "${args[@]}") ;;
+  esac
   "${args[@]}" "$@" >"$results/$i.log" 2>&1 &
   run_of[$!]=$i
   names[i]=$name

@@ -16,9 +16,9 @@ public sealed class LabelLayout
 {
     /// <summary>
     /// Clear space kept between two labels, and between a label and the interface: wider than the
-    /// space between two digits, so that "100" beside "60" never reads as "10060".
+    /// space between two digits (about a digit wide), so that "100" beside "60" never reads as "10060".
     /// </summary>
-    public const float Gap = 10;
+    public const float Gap = 20;
 
     private readonly List<ScreenBox> wanted = [];
     private readonly List<ScreenBox> placed = [];
