@@ -126,6 +126,22 @@ public sealed class IconFileTests : IClassFixture<IconFileTests.Written>
         }
     }
 
+    [Fact]
+    public void The_ico_built_into_the_windows_program_is_the_one_the_painter_writes()
+    {
+        // The Windows executable carries its icon from the build, before any program can run to
+        // paint it; the copy kept for that must not drift from the painter.
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Draxomel.slnx")))
+        {
+            root = root.Parent;
+        }
+
+        Assert.NotNull(root);
+        var kept = File.ReadAllBytes(Path.Combine(root.FullName, "packaging", "windows", "draxomel.ico"));
+        Assert.True(kept.AsSpan().SequenceEqual(files.Read("draxomel.ico")), "packaging/windows/draxomel.ico differs from what --write-icons writes: write it again with --write-icons");
+    }
+
     /// <summary>The files, written once by the real program into a folder of their own.</summary>
     public sealed class Written : IDisposable
     {
