@@ -58,6 +58,18 @@ public sealed class NewcomerFlowTests : IDisposable
         { ["--mode", "final"], "1 to 5: the five weapons" },
     };
 
+    [Fact]
+    public void Paused_the_hints_step_aside_for_the_stages_own_panel_and_come_back_on_resuming()
+    {
+        const string Pause = "40 keydown P\n41 keyup P\n";
+        var paused = Run(100, Pause, Round);
+        Assert.Null(Texts(paused, "Hints"));
+        Assert.NotNull(Texts(paused, "PauseMenu"));
+
+        var resumed = Run(700, Pause + "600 keydown P\n601 keyup P\n", Round);
+        Assert.Contains("F1: every control", Texts(resumed, "Hints")!);
+    }
+
     [Theory]
     [MemberData(nameof(Characters))]
     public void The_attack_hint_says_what_this_characters_keys_fire(string[] start, string attacks) =>
