@@ -64,6 +64,8 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
     private readonly Overlay corner = new(OverlayKind.ControlsCorner, holdsGame: false);
     private readonly Action? hintsShown;
     private PlayerShell? shell;
+    private Confirmation? question;
+    private bool questionLooked;
     private ControlBindings bindings = ControlBindings.Empty;
     private game_user? player;
     private Rigidbody? body;
@@ -295,8 +297,23 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
         }
     }
 
-    /// <summary>The round stands still under the pause menu (or the window's own pause).</summary>
-    private bool Paused => shell is { Runtime: { HasScene: true, TimeScale: 0 } };
+    /// <summary>
+    /// The round stands still under the pause menu (or the window's own pause), or a question
+    /// (leave the round?) sits where the strip is: either way the strip would be read through.
+    /// </summary>
+    private bool Paused => shell is { Runtime: { HasScene: true, TimeScale: 0 } } || Question() is { Asking: not null };
+
+    // The shell's parts are all added before its first frame; looked up once, not a frame.
+    private Confirmation? Question()
+    {
+        if (!questionLooked && shell is { Seconds: > 0 })
+        {
+            questionLooked = true;
+            question = shell.Parts.OfType<Confirmation>().FirstOrDefault();
+        }
+
+        return question;
+    }
 
     private Overlay? StripNow()
     {

@@ -59,8 +59,13 @@ public sealed class NewcomerFlowTests : IDisposable
     };
 
     [Fact]
-    public void Paused_the_hints_step_aside_for_the_stages_own_panel_and_come_back_on_resuming()
+    public void Paused_or_asked_to_leave_the_hints_step_aside_for_the_panel_they_would_show_through_and_come_back()
     {
+        var asked = Run(60, "40 keydown Backspace\n41 keyup Backspace\n", Round);
+        Assert.NotNull(Texts(asked, "Confirmation"));
+        Assert.Null(Texts(asked, "Hints"));
+        Assert.NotNull(Texts(Run(250, "40 keydown Backspace\n41 keyup Backspace\n", Round), "Hints"));
+
         const string Pause = "40 keydown P\n41 keyup P\n";
         var paused = Run(100, Pause, Round);
         Assert.Null(Texts(paused, "Hints"));
