@@ -126,31 +126,24 @@ public sealed class OverlayFitTests
         var screen = new SettingsScreen(values, Rig.Bindings);
         r.With(screen);
         screen.Open();
-        var rows = screen.Current!.Buttons.Count;
         for (var i = 0; i < 40; i++)
         {
             yield return screen.Current;
             r.Tap("Down");
         }
 
-        var key = screen.Current!.Buttons.Select(static (b, i) => (b.Name, i)).First(static b => b.Name.StartsWith("key:", StringComparison.Ordinal));
         screen.Open();
-        for (var i = 0; i < SettingsRows(screen, key.Name); i++)
+        var firstKey = screen.Current!.Buttons.ToList().FindIndex(static b => b.Name.StartsWith("key:", StringComparison.Ordinal));
+        for (var i = 0; i < firstKey; i++)
         {
             r.Tap("Down");
         }
 
         r.Tap("Enter");
+        Assert.Contains(screen.Current!.Texts, static t => t.Text == SettingsScreen.Waiting);
         yield return screen.Current;
         r.Tap("X");
         yield return screen.Current;
-        Assert.True(rows > 0);
-    }
-
-    private static int SettingsRows(SettingsScreen screen, string row)
-    {
-        var names = screen.Current!.Buttons.Select(static b => b.Name).ToList();
-        return names.IndexOf(row);
     }
 
     private static Overlay? Paused(bool focused)
