@@ -47,6 +47,10 @@ for i in "${!runs[@]}"; do
     Category=RealDevices) args=(dotnet "${args[@]}") ;;
     *) args=(nice -n 5 dotnet "${args[@]}") ;;
   esac
+  # The font check of the desktop tests opens a hidden window: give it a screen where none is.
+  if [ "$filter" = "Category!=RealDevices" ] && [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
+    args=(xvfb-run -a -s "-screen 0 640x360x24" "${args[@]}")
+  fi
   "${args[@]}" "$@" >"$results/$i.log" 2>&1 &
   run_of[$!]=$i
   names[i]=$name

@@ -40,6 +40,7 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
     public const int FormReadyFever = 500;
 
     private const float TextSize = 20;
+    private const float SmallestText = 12;
     private const float LineHeight = 30;
     private const float Padding = 14;
     private const float StripTop = 112;
@@ -63,6 +64,8 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
     private readonly Overlay corner = new(OverlayKind.ControlsCorner, holdsGame: false);
     private readonly Action? hintsShown;
     private PlayerShell? shell;
+    private Confirmation? question;
+    private bool questionLooked;
     private ControlBindings bindings = ControlBindings.Empty;
     private game_user? player;
     private Rigidbody? body;
@@ -127,7 +130,9 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
             Rebind(user);
         }
 
-        if (!showing)
+        // Paused, the stage's own panel says how to go on where the strip sits: the strip steps
+        // aside and its seconds wait, so a newcomer who pauses at once still gets to read it.
+        if (!showing || Paused)
         {
             return;
         }
@@ -292,9 +297,27 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
         }
     }
 
+    /// <summary>
+    /// The round stands still under the pause menu (or the window's own pause), or a question
+    /// (leave the round?) sits where the strip is: either way the strip would be read through.
+    /// </summary>
+    private bool Paused => shell is { Runtime: { HasScene: true, TimeScale: 0 } } || Question() is { Asking: not null };
+
+    // The shell's parts are all added before its first frame; looked up once, not a frame.
+    private Confirmation? Question()
+    {
+        if (!questionLooked && shell is { Seconds: > 0 })
+        {
+            questionLooked = true;
+            question = shell.Parts.OfType<Confirmation>().FirstOrDefault();
+        }
+
+        return question;
+    }
+
     private Overlay? StripNow()
     {
-        if (!showing || player is not { } user)
+        if (!showing || Paused || player is not { } user)
         {
             return null;
         }
@@ -324,7 +347,10 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
             return null;
         }
 
-        var w = MathF.Min(widest + (2 * Padding), FrameBuilder.Width - 80);
+        // A player's long key names can make a line wider than the screen: the strip's text then goes smaller.
+        var room = FrameBuilder.Width - 80 - (2 * Padding);
+        var size = widest > room ? MathF.Max(SmallestText, MathF.Floor(TextSize * room / widest)) : TextSize;
+        var w = MathF.Min((widest * size / TextSize) + (2 * Padding), FrameBuilder.Width - 80);
         var box = new ScreenBox((FrameBuilder.Width - w) / 2, StripTop, w, (lines * LineHeight) + (2 * Padding) - 6);
         o.Add(new OverlayPanel(box, 0.15f, 8, OverlayInk.Shade, 2, OverlayInk.Gold));
         var y = box.Y + Padding + (LineHeight / 2) - 3;
@@ -333,7 +359,7 @@ public sealed class FirstRunHelp : IShellPart, IGameSignalListener
             if (h.Shows && h.Text is { } t)
             {
                 var ink = h.DoneFor >= 0 ? OverlayInk.Muted : h.Line == Line.Form ? OverlayInk.Gold : OverlayInk.Ink;
-                o.Text(t, new Vector2(FrameBuilder.Width / 2f, y), TextSize, ink);
+                o.Text(t, new Vector2(FrameBuilder.Width / 2f, y), size, ink);
                 y += LineHeight;
             }
         }

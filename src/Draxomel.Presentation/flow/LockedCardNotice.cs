@@ -65,20 +65,22 @@ public sealed class LockedCardNotice : IShellPart, IGameSignalListener, IOverlay
         Layout(button.user_exp);
     }
 
-    private void Layout(int have)
+    private void Layout(int exp)
     {
         var o = overlay;
         o.Clear();
         var text = Text!;
         var under = UnderCard();
-        var w = TextWidths.Estimate(text, TextSize) + (2 * Padding);
+        var have = $"You have {exp.ToString(CultureInfo.InvariantCulture)}";
+        // A long store of experience can make the second line the wider one.
+        var w = MathF.Max(TextWidths.Estimate(text, TextSize), TextWidths.Estimate(have, TextSize * 0.8f)) + (2 * Padding);
         var h = (TextSize * 2) + (3 * Padding);
         var x = Math.Clamp(under.X - (w / 2), 8, FrameBuilder.Width - w - 8);
         var y = Math.Clamp(under.Y - h, 8, FrameBuilder.Height - h - 8);
         var box = new ScreenBox(x, y, w, h);
         o.Add(new OverlayPanel(box, 0.3f, 8, OverlayInk.Night, 2, OverlayInk.Gold));
         o.Text(text, new Vector2(x + (w / 2), y + Padding + (TextSize / 2)), TextSize, OverlayInk.Gold);
-        o.Text($"You have {have.ToString(CultureInfo.InvariantCulture)}", new Vector2(x + (w / 2), y + (2 * Padding) + (TextSize * 1.5f)), TextSize * 0.8f, OverlayInk.Ink);
+        o.Text(have, new Vector2(x + (w / 2), y + (2 * Padding) + (TextSize * 1.5f)), TextSize * 0.8f, OverlayInk.Ink);
     }
 
     /// <summary>The middle of the card's lower part on the screen, over its price.</summary>

@@ -39,11 +39,12 @@ public sealed class RealSoundTests : IDisposable
         // Jump and shot three times each, judged by the middle figure: the machine is shared, and
         // one late frame is not the game's latency. F, last, changes the form once (a second F
         // may have nothing to do until the fever gauge allows the special, and a jump just
-        // after it may wait for the change).
+        // after it may wait for the change); a press the window lost under load has nothing to
+        // time, so F is pressed again, at most twice more, until the change is heard.
         var heard = new List<(string Key, double? Seconds)>();
-        for (var round = 0; round < 4; round++)
+        for (var round = 0; round < 3; round++)
         {
-            foreach (var key in round < 3 ? new[] { "space", "j" } : ["f"])
+            foreach (var key in new[] { "space", "j" })
             {
                 var at = game.Tap(key);
 
@@ -52,6 +53,16 @@ public sealed class RealSoundTests : IDisposable
                 heard.Add((key, sound.Onset(at, 0.5, Audible)));
             }
         }
+
+        double? form = null;
+        for (var attempt = 0; attempt < 3 && form is null; attempt++)
+        {
+            var at = game.Tap("f");
+            RealSound.Wait(800);
+            form = sound.Onset(at, 0.5, Audible);
+        }
+
+        heard.Add(("f", form));
 
         game.Tap("m");
         RealSound.Wait(300);

@@ -58,6 +58,23 @@ public sealed class NewcomerFlowTests : IDisposable
         { ["--mode", "final"], "1 to 5: the five weapons" },
     };
 
+    [Fact]
+    public void Paused_or_asked_to_leave_the_hints_step_aside_for_the_panel_they_would_show_through_and_come_back()
+    {
+        var asked = Run(60, "40 keydown Backspace\n41 keyup Backspace\n", Round);
+        Assert.NotNull(Texts(asked, "Confirmation"));
+        Assert.Null(Texts(asked, "Hints"));
+        Assert.NotNull(Texts(Run(250, "40 keydown Backspace\n41 keyup Backspace\n", Round), "Hints"));
+
+        const string Pause = "40 keydown P\n41 keyup P\n";
+        var paused = Run(100, Pause, Round);
+        Assert.Null(Texts(paused, "Hints"));
+        Assert.NotNull(Texts(paused, "PauseMenu"));
+
+        var resumed = Run(700, Pause + "600 keydown P\n601 keyup P\n", Round);
+        Assert.Contains("F1: every control", Texts(resumed, "Hints")!);
+    }
+
     [Theory]
     [MemberData(nameof(Characters))]
     public void The_attack_hint_says_what_this_characters_keys_fire(string[] start, string attacks) =>

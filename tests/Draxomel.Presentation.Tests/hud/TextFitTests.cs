@@ -14,16 +14,20 @@ namespace Draxomel.Presentation.Tests;
 [Collection(RecordsCollection.Name)]
 public sealed class TextFitTests
 {
-    public static TheoryData<int, int, int> Scenes()
+    public static TheoryData<int, int, int, string> Scenes()
     {
-        var data = new TheoryData<int, int, int>();
+        var data = new TheoryData<int, int, int, string>();
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             for (var scene = 0; scene <= SceneMap.FinalStage; scene++)
             {
                 if (scene != SceneMap.Exit)
                 {
-                    data.Add(scene, w, h);
+                    // The content's own keys, and every button remapped to the widest key names a player can give.
+                    foreach (var key in new[] { "", "Space", "Backspace" })
+                    {
+                        data.Add(scene, w, h, key);
+                    }
                 }
             }
         }
@@ -33,7 +37,7 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void No_text_runs_past_the_button_or_panel_it_sits_on(int scene, int width, int height)
+    public void No_text_runs_past_the_button_or_panel_it_sits_on(int scene, int width, int height, string remappedTo)
     {
         var session = GameSession.Start(new GameSessionOptions
         {
@@ -46,6 +50,9 @@ public sealed class TextFitTests
             ScreenWidth = width,
             ScreenHeight = height,
             Pictures = new PictureGenerator(),
+            Rebind = remappedTo.Length == 0 ? null : content => content.Remapped(
+                content.Buttons.ToDictionary(static b => b.Name, IReadOnlyList<string> (_) => [remappedTo]),
+                new Dictionary<string, IReadOnlyList<string>>()),
         });
         var rt = session.Runtime;
         rt.AdvanceFrame(2);
@@ -87,7 +94,7 @@ public sealed class TextFitTests
         }
 
         Assert.True(measured > 0, $"scene {scene}: no label sits on a frame");
-        Assert.True(over.Count == 0, $"scene {scene} at {width}×{height}: texts past their frames: {string.Join("; ", over)}");
+        Assert.True(over.Count == 0, $"scene {scene} at {width}×{height}, keys {remappedTo}: texts past their frames: {string.Join("; ", over)}");
     }
 
     private static void ShowAll(GameObject o)
