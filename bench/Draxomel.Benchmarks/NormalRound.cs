@@ -17,19 +17,22 @@ internal static class NormalRound
 
     public static (GameSession Session, HeadlessHost Host) Start()
     {
-        var session = GameSession.Start(new GameSessionOptions
-        {
-            Store = new MemoryKeyValueStore(),
-            Seed = StageScenario.Seed,
-            AfterReset = static _ =>
-            {
-                ModeStart.Apply(ModeStart.Normal, ModeStart.DefaultChar);
-                return SceneMap.FirstNormalStage;
-            },
-            Pictures = new PictureGenerator(),
-        });
+        var session = Boot();
         return (session, new HeadlessHost(session.Runtime, Script()));
     }
+
+    /// <summary>A session on a fresh store, its normal round of kazo1 on stage 1 loaded as the menu loads it.</summary>
+    public static GameSession Boot() => GameSession.Start(new GameSessionOptions
+    {
+        Store = new MemoryKeyValueStore(),
+        Seed = StageScenario.Seed,
+        AfterReset = static _ =>
+        {
+            ModeStart.Apply(ModeStart.Normal, ModeStart.DefaultChar);
+            return SceneMap.FirstNormalStage;
+        },
+        Pictures = new PictureGenerator(),
+    });
 
     /// <summary>Runs the round's ticks, as the headless program does.</summary>
     public static void Play(GameSession session, HeadlessHost host) => host.Run(session.Runtime.Tick + Ticks);

@@ -190,17 +190,7 @@ internal static class QuickRatios
     /// </summary>
     private static double BotRound()
     {
-        var session = GameSession.Start(new GameSessionOptions
-        {
-            Store = new MemoryKeyValueStore(),
-            Seed = StageScenario.Seed,
-            AfterReset = static _ =>
-            {
-                ModeStart.Apply(ModeStart.Normal, ModeStart.DefaultChar);
-                return SceneMap.FirstNormalStage;
-            },
-            Pictures = new PictureGenerator(),
-        });
+        var session = NormalRound.Boot();
         var rt = session.Runtime;
         var driver = new FrameDriver(rt);
         driver.FrameEnded += new AutoPlayer(rt, StageScenario.Seed).Step;

@@ -50,7 +50,7 @@ internal static class CommandLine
     private static readonly string[] OnOffWords = ["on", "off"];
 
     /// <summary>The options that start a run, then the settings, in the order the help lists them.</summary>
-    private static readonly Spec[] Specs =
+    private static readonly Entry[] Entries =
     [
         Flag("--headless", "run with no window, as fast as the ticks go", static o => o with { Headless = true }),
         Valued("--ticks", "N", $"stop after N ticks (50 ticks are one second of game time; at most {MaxTicks})", static (o, a, t) => o with { Ticks = Number(a, t, 0, MaxTicks) }),
@@ -119,7 +119,7 @@ internal static class CommandLine
 
     /// <summary>The option names with the words they complete to, for the shell completions.</summary>
     public static IEnumerable<(string Name, string? Kind, IReadOnlyList<string> Words)> CompletionTable =>
-        Specs.Select(static s => (s.Option.Name, s.Completes switch
+        Entries.Select(static s => (s.Option.Name, s.Completes switch
         {
             Completion.Words => "words",
             Completion.File => "file",
@@ -147,13 +147,13 @@ internal static class CommandLine
         // --window-scale and --window-size) wins, as it always has.
         var given = result.Tokens.Where(static t => t.Type == TokenType.Option).Select(static t => t.Value).ToList();
         var o = new LaunchOptions();
-        foreach (var spec in Specs
-                     .Select(s => (Spec: s, At: given.FindLastIndex(g => s.Names.Contains(g))))
+        foreach (var entry in Entries
+                     .Select(s => (Entry: s, At: given.FindLastIndex(g => s.Names.Contains(g))))
                      .Where(static s => s.At >= 0)
                      .OrderBy(static s => s.At)
-                     .Select(static s => s.Spec))
+                     .Select(static s => s.Entry))
         {
-            o = spec.Apply(o, result.GetResult(spec.Option)!);
+            o = entry.Apply(o, result.GetResult(entry.Option)!);
         }
 
         if (o.Version && given.Count > 1)
@@ -208,9 +208,9 @@ internal static class CommandLine
         // Ours instead of the built-in help and version: the help keeps the game's own layout, and
         // --version prints the same line however it is reached.
         root.Options.Clear();
-        foreach (var spec in Specs)
+        foreach (var entry in Entries)
         {
-            root.Options.Add(spec.Option);
+            root.Options.Add(entry.Option);
         }
 
         // Of the parser's directives only [suggest], for dotnet-suggest; any other is an unknown option.
@@ -224,19 +224,19 @@ internal static class CommandLine
     {
         var text = new StringBuilder();
         text.Append(Intro).Append("\n\n");
-        WriteOptions(text, Specs.Where(static s => !s.IsSetting), 20);
+        WriteOptions(text, Entries.Where(static s => !s.IsSetting), 20);
         text.Append('\n').Append(SettingsIntro).Append('\n');
-        WriteOptions(text, Specs.Where(static s => s.IsSetting), 24);
+        WriteOptions(text, Entries.Where(static s => s.IsSetting), 24);
         text.Append(Outro);
         return text.ToString();
     }
 
     /// <summary>Each option's name and value in a column, its description wrapped beside it (under it, when the name is wider than the column).</summary>
-    private static void WriteOptions(StringBuilder text, IEnumerable<Spec> specs, int column)
+    private static void WriteOptions(StringBuilder text, IEnumerable<Entry> entries, int column)
     {
-        foreach (var spec in specs)
+        foreach (var entry in entries)
         {
-            var name = spec.Option.HelpName is { } value ? $"{spec.Option.Name} {value}" : spec.Option.Name;
+            var name = entry.Option.HelpName is { } value ? $"{entry.Option.Name} {value}" : entry.Option.Name;
             var line = new StringBuilder("  ").Append(name);
             if (line.Length + 2 > column + 2)
             {
@@ -244,7 +244,7 @@ internal static class CommandLine
                 line.Clear();
             }
 
-            foreach (var word in spec.Option.Description!.Split(' '))
+            foreach (var word in entry.Option.Description!.Split(' '))
             {
                 if (line.Length > column + 2 && line.Length + 1 + word.Length > HelpWidth)
                 {
@@ -268,24 +268,24 @@ internal static class CommandLine
         }
     }
 
-    private static Spec Flag(string name, string description, Func<LaunchOptions, LaunchOptions> apply, params string[] aliases) =>
+    private static Entry Flag(string name, string description, Func<LaunchOptions, LaunchOptions> apply, params string[] aliases) =>
         new(new Option<bool>(name, aliases) { Description = description, Arity = ArgumentArity.Zero }, (o, _) => apply(o), Completion.None, []);
 
-    private static Spec Valued(string name, string helpName, string description, Func<LaunchOptions, string, string, LaunchOptions> apply, Completion completes = Completion.None) =>
+    private static Entry Valued(string name, string helpName, string description, Func<LaunchOptions, string, string, LaunchOptions> apply, Completion completes = Completion.None) =>
         // Given twice, the last value wins, as it always has: each time takes one value, and the
         // option keeps them all.
         new(new Option<string[]>(name) { Description = description, HelpName = helpName, Arity = ArgumentArity.OneOrMore }, (o, r) => apply(o, name, r.Tokens[^1].Value), completes, []);
 
-    private static Spec Valued(string name, string helpName, string description, Func<LaunchOptions, string, string, LaunchOptions> apply, string[] words)
+    private static Entry Valued(string name, string helpName, string description, Func<LaunchOptions, string, string, LaunchOptions> apply, string[] words)
     {
-        var spec = Valued(name, helpName, description, apply) with { Completes = Completion.Words, Words = words };
+        var entry = Valued(name, helpName, description, apply) with { Completes = Completion.Words, Words = words };
 
         // The same words for dotnet-suggest as for the scripts of --completions.
-        spec.Option.CompletionSources.Add(words);
-        return spec;
+        entry.Option.CompletionSources.Add(words);
+        return entry;
     }
 
-    private static Spec Setting(Spec spec) => spec with { IsSetting = true };
+    private static Entry Setting(Entry entry) => entry with { IsSetting = true };
 
     // "" would mean the current folder to some calls and fail in others; a NUL ends a path early.
     private static string PathOf(string option, string text) =>
@@ -352,7 +352,7 @@ internal static class CommandLine
     }
 
     /// <summary>One option: how it sets the launch options from what was given, and how the shell completes its value.</summary>
-    private sealed record Spec(Option Option, Func<LaunchOptions, OptionResult, LaunchOptions> Apply, Completion Completes, string[] Words)
+    private sealed record Entry(Option Option, Func<LaunchOptions, OptionResult, LaunchOptions> Apply, Completion Completes, string[] Words)
     {
         public bool IsSetting { get; init; }
 
