@@ -550,6 +550,13 @@ public sealed class Runtime
     private void LoadNow(int index)
     {
         scene?.Unload();
+
+        // The physics leaves a little garbage every step (its time-of-impact pass), so a
+        // collection falls due now and then; a scene change is already a hitch the player sees,
+        // so one is taken here, while the old scene is garbage and the new one not yet built, and
+        // a round starts with the whole young-generation budget before it. A round then plays
+        // through without a pause unless it outgrows that budget.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         tasks.Clear();
         pressedByPointer.Clear();
         pressedByKey.Clear();
