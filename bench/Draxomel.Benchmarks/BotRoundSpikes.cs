@@ -14,8 +14,10 @@ namespace Draxomel.Benchmarks;
 /// collection, code compiled mid-round, a store's commit or a lock is.
 /// </summary>
 /// <remarks>
-/// Ticks that change the scene (a stage booting) are loads, not ticks of a round: they are left
-/// out and counted. The older figure, the worst tick over the median one, is kept beside it.
+/// Ticks that change the scene (a stage booting, a menu's press in the bot's step) are loads, not
+/// ticks of a round: they are left out, counted and timed apart. The older figure, the worst tick
+/// over the median one, is kept beside it. Each play also tells its collections, where they fell,
+/// and its garbage, so that the budget a scene change leaves a round can be held against it.
 /// </remarks>
 internal static class BotRoundSpikes
 {
@@ -87,20 +89,26 @@ internal static class BotRoundSpikes
 
         spikes.Sort(static (a, b) => b.Spike.CompareTo(a.Spike));
         var counted = all.Count / Plays;
-        Console.WriteLine(string.Create(Inv, $"bot, {Minutes} minutes of game time, {Plays} plays after one unmeasured: {counted} ticks in rounds a play, median {median:F1} us, p99 {all[(int)(all.Count * 0.99)]:F1} us, worst {all[^1]:F1} us; {first.Loads.Count} scene changes a play left out (slowest {plays.Max(static p => p.WorstLoad) / 1000:F1} ms)"));
+        Console.WriteLine(string.Create(Inv, $"bot, {Minutes} minutes of game time, {Plays} plays after one unmeasured: {counted} ticks in rounds a play, median {median:F1} us, p99 {all[(int)(all.Count * 0.99)]:F1} us, worst {all[^1]:F1} us; {first.Loads.Count} scene changes a play, left out (median {Median(plays.SelectMany(static p => p.LoadTimes)) / 1000:F2} ms, slowest {plays.Max(static p => p.LoadTimes.Max()) / 1000:F2} ms)"));
         foreach (var (play, p) in plays.Select(static (play, p) => (play, p)))
         {
-            Console.WriteLine(string.Create(Inv, $"  play {p + 1}: gen0 collections {play.CollectionsInRounds} in rounds, {play.CollectionsOnLoads} on scene changes, {play.CollectionsElsewhere} in menus; allocated {play.TickBytes / 1e6:F2} MB in ticks ({play.StepBytes / 1e6:F2} MB inside the physics step), {play.BotBytes / 1e6:F2} MB by the bot, {play.LoadBytes / 1e6:F2} MB on scene changes"));
+            Console.WriteLine(string.Create(Inv, $"  play {p + 1}: gen0 collections {play.CollectionsInRounds} in rounds, {play.CollectionsOnLoads} on scene changes, {play.CollectionsElsewhere} in menus, {play.CollectionsInBotSteps} in the bot's steps (gen1 {play.Gen1}, gen2 {play.Gen2} in all); allocated {play.TickBytes / 1e6:F2} MB in ticks ({play.StepBytes / 1e6:F2} MB inside the physics step), {play.BotBytes / 1e6:F2} MB by the bot, {play.LoadBytes / 1e6:F2} MB on scene changes; at most {Math.Max(play.MostBetweenLoads, play.SinceLoad) / 1e6:F2} MB between two"));
         }
 
         Console.WriteLine($"  the {Shown} worst spikes (time / max(work of the tick, median tick)):");
         foreach (var (spike, p, t) in spikes.Take(Shown))
         {
             var play = plays[p];
-            Console.WriteLine(string.Create(Inv, $"    {spike,6:F2}  play {p + 1} tick {t,5} scene {play.Scenes[t],2}: {play.Times[t],7:F1} us, work {work[t],7:F1} us{(play.Collected[t] ? ", a collection in it" : "")}"));
+            Console.WriteLine(string.Create(Inv, $"    {spike,6:F2}  play {p + 1} step {t,5} (tick {play.Ticks[t],5}) scene {play.Scenes[t],2}: {play.Times[t],7:F1} us, work {work[t],7:F1} us, {play.Faults[t]} page faults, switched out {play.Switches[t]} times{(play.Collected[t] ? ", a collection in it" : "")}"));
         }
 
         return (spikes[0].Spike, all[^1] / median);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     private static Play Play()
@@ -112,44 +120,67 @@ internal static class BotRoundSpikes
         var ticks = Minutes * 60 * Runtime.TicksPerSecond;
         var play = new Play();
         QuickRatios.Settle();
+        var (gen1, gen2) = (GC.CollectionCount(1), GC.CollectionCount(2));
         while (rt.Tick < ticks && !rt.QuitRequested)
         {
             var scene = rt.Scene;
             var stepBytes = scene.Physics.StepAllocatedBytes;
             var gen0 = GC.CollectionCount(0);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var usage = ThreadUsage.Now();
             var t0 = ThreadClock.Now();
             driver.Advance(1.0);
             var us = ThreadClock.Now() - t0;
+            var used = ThreadUsage.Now();
             var tickBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var collected = GC.CollectionCount(0) - gen0;
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-            driver.EndFrame();
-            play.BotBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var loaded = !ReferenceEquals(scene, rt.Scene);
             play.Times.Add(us);
             play.Scenes.Add(scene.Index);
+            play.Ticks.Add(rt.Tick);
             play.Collected.Add(collected > 0);
-            play.InRound.Add(false);
-            if (!ReferenceEquals(scene, rt.Scene))
+            play.Faults.Add((int)(used.PageFaults - usage.PageFaults));
+            play.Switches.Add((int)(used.Switches - usage.Switches));
+            play.InRound.Add(!loaded && AutoPlayer.ModeOfStage(scene.Index) >= 0);
+            if (loaded)
             {
-                play.Loads.Add((play.Times.Count - 1, rt.Scene.Index));
-                play.WorstLoad = Math.Max(play.WorstLoad, us);
-                play.LoadBytes += tickBytes;
-                play.CollectionsOnLoads += collected;
+                play.Load(us, tickBytes, collected, rt.Scene.Index);
             }
-            else if (AutoPlayer.ModeOfStage(scene.Index) >= 0)
+            else if (play.InRound[^1])
             {
-                play.InRound[^1] = true;
+                play.SinceLoad += tickBytes;
                 play.TickBytes += tickBytes;
                 play.StepBytes += scene.Physics.StepAllocatedBytes - stepBytes;
                 play.CollectionsInRounds += collected;
             }
             else
             {
+                play.SinceLoad += tickBytes;
                 play.CollectionsElsewhere += collected;
+            }
+
+            // The bot's presses arrive between frames, and a menu's press loads the next scene
+            // there: such a load is timed with the bot's step it happened in.
+            var shown = rt.Scene;
+            gen0 = GC.CollectionCount(0);
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            t0 = ThreadClock.Now();
+            driver.EndFrame();
+            us = ThreadClock.Now() - t0;
+            if (!ReferenceEquals(shown, rt.Scene))
+            {
+                play.Load(us, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - gen0, rt.Scene.Index);
+            }
+            else
+            {
+                var botBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                play.BotBytes += botBytes;
+                play.SinceLoad += botBytes;
+                play.CollectionsInBotSteps += GC.CollectionCount(0) - gen0;
             }
         }
 
+        (play.Gen1, play.Gen2) = (GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         return play;
     }
 }
@@ -161,20 +192,32 @@ internal sealed class Play
 
     public List<int> Scenes { get; } = [];
 
+    public List<long> Ticks { get; } = [];
+
     public List<bool> InRound { get; } = [];
 
     public List<bool> Collected { get; } = [];
 
-    /// <summary>The steps that changed the scene, and the scene each loaded.</summary>
+    public List<int> Faults { get; } = [];
+
+    public List<int> Switches { get; } = [];
+
+    /// <summary>The scene changes: the step each came in (after its tick or in the bot's step) and the scene it loaded.</summary>
     public List<(int Step, int Scene)> Loads { get; } = [];
 
-    public double WorstLoad { get; set; }
+    public List<double> LoadTimes { get; } = [];
 
     public int CollectionsInRounds { get; set; }
 
     public int CollectionsOnLoads { get; set; }
 
     public int CollectionsElsewhere { get; set; }
+
+    public int CollectionsInBotSteps { get; set; }
+
+    public int Gen1 { get; set; }
+
+    public int Gen2 { get; set; }
 
     public long TickBytes { get; set; }
 
@@ -183,6 +226,21 @@ internal sealed class Play
     public long BotBytes { get; set; }
 
     public long LoadBytes { get; set; }
+
+    /// <summary>Allocated since the last scene change, and the most between two.</summary>
+    public long SinceLoad { get; set; }
+
+    public long MostBetweenLoads { get; set; }
+
+    public void Load(double us, long bytes, int collections, int scene)
+    {
+        Loads.Add((Times.Count - 1, scene));
+        MostBetweenLoads = Math.Max(MostBetweenLoads, SinceLoad);
+        SinceLoad = 0;
+        LoadTimes.Add(us);
+        LoadBytes += bytes;
+        CollectionsOnLoads += collections;
+    }
 
     /// <summary>A seeded run repeats: the same steps in rounds and the same scene changes at the same steps.</summary>
     public void CheckSameAs(Play first, int play)
