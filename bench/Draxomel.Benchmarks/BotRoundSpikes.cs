@@ -95,11 +95,13 @@ internal static class BotRoundSpikes
             Console.WriteLine(string.Create(Inv, $"  play {p + 1}: gen0 collections {play.CollectionsInRounds} in rounds, {play.CollectionsOnLoads} on scene changes, {play.CollectionsElsewhere} in menus, {play.CollectionsInBotSteps} in the bot's steps (gen1 {play.Gen1}, gen2 {play.Gen2} in all); allocated {play.TickBytes / 1e6:F2} MB in ticks ({play.StepBytes / 1e6:F2} MB inside the physics step), {play.BotBytes / 1e6:F2} MB by the bot, {play.LoadBytes / 1e6:F2} MB on scene changes; at most {Math.Max(play.MostBetweenLoads, play.SinceLoad) / 1e6:F2} MB between two"));
         }
 
-        Console.WriteLine($"  the {Shown} worst spikes (time / max(work of the tick, median tick)):");
+        // Told, not counted apart: the figure is over every tick.
+        var kept = spikes.FirstOrDefault(s => plays[s.Play].Switches[s.Tick] == 0);
+        Console.WriteLine(string.Create(Inv, $"  the {Shown} worst spikes (time / max(work of the tick, median tick)); the worst in a tick the system never switched off its core: {kept.Spike:F2}"));
         foreach (var (spike, p, t) in spikes.Take(Shown))
         {
             var play = plays[p];
-            Console.WriteLine(string.Create(Inv, $"    {spike,6:F2}  play {p + 1} step {t,5} (tick {play.Ticks[t],5}) scene {play.Scenes[t],2}: {play.Times[t],7:F1} us, work {work[t],7:F1} us, {play.Faults[t]} page faults, switched out {play.Switches[t]} times{(play.Collected[t] ? ", a collection in it" : "")}"));
+            Console.WriteLine(string.Create(Inv, $"    {spike,6:F2}  play {p + 1} step {t,5} (tick {play.Ticks[t],5}) scene {play.Scenes[t],2}: {play.Times[t],7:F1} us, work {work[t],7:F1} us, {play.Faults[t]} page faults, switched out {play.Switches[t]} times, {play.Compiled[t]} methods compiled{(play.Collected[t] ? ", a collection in it" : "")}"));
         }
 
         return (spikes[0].Spike, all[^1] / median);
@@ -128,10 +130,12 @@ internal static class BotRoundSpikes
             var gen0 = GC.CollectionCount(0);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var usage = ThreadUsage.Now();
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var t0 = ThreadClock.Now();
             driver.Advance(1.0);
             var us = ThreadClock.Now() - t0;
             var used = ThreadUsage.Now();
+            jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
             var tickBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var collected = GC.CollectionCount(0) - gen0;
             var loaded = !ReferenceEquals(scene, rt.Scene);
@@ -141,6 +145,7 @@ internal static class BotRoundSpikes
             play.Collected.Add(collected > 0);
             play.Faults.Add((int)(used.PageFaults - usage.PageFaults));
             play.Switches.Add((int)(used.Switches - usage.Switches));
+            play.Compiled.Add((int)jitted);
             play.InRound.Add(!loaded && AutoPlayer.ModeOfStage(scene.Index) >= 0);
             if (loaded)
             {
@@ -201,6 +206,8 @@ internal sealed class Play
     public List<int> Faults { get; } = [];
 
     public List<int> Switches { get; } = [];
+
+    public List<int> Compiled { get; } = [];
 
     /// <summary>The scene changes: the step each came in (after its tick or in the bot's step) and the scene it loaded.</summary>
     public List<(int Step, int Scene)> Loads { get; } = [];
