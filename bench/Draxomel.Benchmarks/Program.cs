@@ -16,6 +16,8 @@ internal static class Program
                 return StartupTiming.Run(args.Skip(1).ToArray());
             case "--quick":
                 return QuickRatios.Run();
+            case "--spikes":
+                return QuickRatios.RunSpikes();
             case "--scaling":
                 return ScalingTable.Run();
             case "--ticks":

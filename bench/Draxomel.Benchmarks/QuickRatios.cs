@@ -28,7 +28,6 @@ internal static class QuickRatios
     private const int StressTicks = 30;
     private const int StretchTicks = 600;
     private const int BurstAt = 5;
-    private const int BotMinutes = 10;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static readonly List<(string Name, string Value)> Ratios = [];
@@ -75,18 +74,34 @@ internal static class QuickRatios
         var round = Round();
         Add("round", round.Ratio);
         Add("headless_speed", NormalRound.Ticks / (round.Engine / 1e6) / Runtime.TicksPerSecond);
-        Add("round_worst_tick", BotRound());
+        var (spike, worstOverMedian) = BotRoundSpikes.Measure();
+        Add("round_worst_tick", spike);
+        Add("round_worst_over_median", worstOverMedian);
 
         Startup();
         FrameDraw();
 
         Console.WriteLine(string.Create(Inv, $"measured in {clock.Elapsed.TotalSeconds:F0} s; load average {LoadAverage()}"));
+        PrintRatios();
+        return 0;
+    }
+
+    /// <summary>The bot's long round by itself, its lines as the whole run prints them.</summary>
+    public static int RunSpikes()
+    {
+        var (spike, worstOverMedian) = BotRoundSpikes.Measure();
+        Add("round_worst_tick", spike);
+        Add("round_worst_over_median", worstOverMedian);
+        PrintRatios();
+        return 0;
+    }
+
+    private static void PrintRatios()
+    {
         foreach (var (name, value) in Ratios)
         {
             Console.WriteLine($"ratio {name} {value}");
         }
-
-        return 0;
     }
 
     // The big fields take long to build; fewer repeats keep the run short.
@@ -183,47 +198,6 @@ internal static class QuickRatios
         return timing;
     }
 
-    /// <summary>
-    /// Ten minutes of game time played by the bot, menus and rounds: the worst tick in a round
-    /// against the median one. Ticks that change the scene (a stage booting) are left out and
-    /// counted: they are loads, not ticks of a round.
-    /// </summary>
-    private static double BotRound()
-    {
-        var session = NormalRound.Boot();
-        var rt = session.Runtime;
-        var driver = new FrameDriver(rt);
-        driver.FrameEnded += new AutoPlayer(rt, StageScenario.Seed).Step;
-        var ticks = BotMinutes * 60 * Runtime.TicksPerSecond;
-        var times = new List<double>(ticks);
-        var loads = 0;
-        var worstLoad = 0.0;
-        Settle();
-        while (rt.Tick < ticks && !rt.QuitRequested)
-        {
-            var scene = rt.Scene;
-            var t0 = ThreadClock.Now();
-            driver.Advance(1.0);
-            var us = ThreadClock.Now() - t0;
-            driver.EndFrame();
-            if (!ReferenceEquals(scene, rt.Scene))
-            {
-                loads++;
-                worstLoad = Math.Max(worstLoad, us);
-            }
-            else if (AutoPlayer.ModeOfStage(scene.Index) >= 0)
-            {
-                times.Add(us);
-            }
-        }
-
-        times.Sort();
-        var median = times[times.Count / 2];
-        var worst = times[^1];
-        Console.WriteLine(string.Create(Inv, $"bot, {BotMinutes} minutes of game time: {times.Count} ticks in rounds, median {median:F1} us, p99 {times[(int)(times.Count * 0.99)]:F1} us, worst {worst:F1} us; {loads} scene changes left out (slowest {worstLoad / 1000:F1} ms)"));
-        return worst / median;
-    }
-
     private static void Startup()
     {
         if (!WindowHost.HasDisplay())
@@ -297,7 +271,7 @@ internal static class QuickRatios
     }
 
     // Garbage left by building a stage is collected before the clock runs, for both sides alike.
-    private static void Settle()
+    internal static void Settle()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

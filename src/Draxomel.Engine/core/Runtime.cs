@@ -18,6 +18,9 @@ public sealed class Runtime
     public const int TicksPerSecond = 50;
     public const float TickSeconds = 0.02f;
 
+    // Well under the young generation's budget less what one round allocates (a few megabytes).
+    private const long GarbageWorthACollection = 8L << 20;
+
     private readonly ISceneSource scenes;
     private readonly TaskList tasks = new();
     private readonly Dictionary<int, GameObject> pressedByPointer = [];
@@ -27,6 +30,9 @@ public sealed class Runtime
     private readonly Stack<List<GameObject>> freeKeyLists = new();
     private readonly int maxTicksPerFrame;
     private Scene? scene;
+    private long garbageSince;
+    private long allocatedAtLastLoad;
+    private int youngCollectionsAtLastLoad;
     private int? pendingLoad;
     private double tickDebt;
     private float timeScale = 1;
@@ -553,8 +559,39 @@ public sealed class Runtime
         tasks.Clear();
         pressedByPointer.Clear();
         pressedByKey.Clear();
+        scene = null;
+        CollectBetweenScenes();
         scene = new Scene(this, index);
         scenes.Populate(scene);
         SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>
+    /// The physics leaves a little garbage every step (its time-of-impact pass), so a young
+    /// collection falls due now and then, a pause in the middle of play. A scene change is
+    /// already a hitch the player sees, so the collection is taken here, while the old scene is
+    /// garbage and the new one not yet built, once enough has piled up that a round could not
+    /// play through the young budget left (a round allocates a few megabytes at most). Not at
+    /// every change: each collection promotes what is still alive, and frequent ones would fill
+    /// the older generation with what would have died young.
+    /// </summary>
+    private void CollectBetweenScenes()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        var collections = GC.CollectionCount(0);
+        if (collections != youngCollectionsAtLastLoad)
+        {
+            // One fell since the last scene change: the garbage counts from there at the latest.
+            garbageSince = allocatedAtLastLoad;
+        }
+
+        if (allocated - garbageSince >= GarbageWorthACollection)
+        {
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            garbageSince = allocated;
+            collections = GC.CollectionCount(0);
+        }
+
+        (allocatedAtLastLoad, youngCollectionsAtLastLoad) = (allocated, collections);
     }
 }

@@ -9,7 +9,7 @@ namespace Draxomel.Game.Tests;
 public sealed class GarbageTests
 {
     [Fact]
-    public void Ten_minutes_of_the_bot_playing_every_mode_need_no_gen1_or_gen2_collection()
+    public void Ten_minutes_of_the_bot_playing_every_mode_collect_only_between_scenes_and_never_past_gen0()
     {
         var session = Sessions.Start(new MemoryKeyValueStore(), seed: 7);
         var bot = new AutoPlayer(session.Runtime, 7);
@@ -24,12 +24,36 @@ public sealed class GarbageTests
         GC.Collect();
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
+
+        // The ticks of the steps in which a collection of any generation fell with no scene change (a pause
+        // in play), and the scene changes.
+        var midScene = new List<long>();
+        var changes = 0;
+        var gen0 = GC.CollectionCount(0);
+        var scene = session.Runtime.Scene;
+        host.Stepped += () =>
+        {
+            var now = GC.CollectionCount(0);
+            if (!ReferenceEquals(scene, session.Runtime.Scene))
+            {
+                changes++;
+            }
+            else if (now != gen0)
+            {
+                midScene.Add(session.Runtime.Tick);
+            }
+
+            (gen0, scene) = (now, session.Runtime.Scene);
+        };
         host.Run(35_000);
 
         Assert.Equal(35_000, session.Runtime.Tick);
         Assert.Equal(0, session.Runtime.ErrorCount);
         Assert.True(ModeStart.Modes.All(m => bot.RoundsStarted(m) > 0), "the bot played every mode");
-        // The physics' own step still leaves a little for gen0; nothing may live long enough to be promoted.
+        // The physics' own step still leaves a little garbage: it is collected while the scene
+        // changes, never in the middle of a round or a menu, and nothing lives long enough to be promoted.
+        Assert.True(changes >= 5, $"the bot changed scenes {changes} times");
+        Assert.Empty(midScene);
         Assert.Equal((0, 0), (GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2));
     }
 }
