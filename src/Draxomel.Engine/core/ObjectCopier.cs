@@ -15,6 +15,7 @@ internal static class ObjectCopier
 {
     // Shared by every runtime in the process (parallel test runs have several).
     private static readonly ConcurrentDictionary<Type, ReferenceField[]> ReferenceFields = new();
+    private static readonly ConcurrentDictionary<Type, ReferenceField[]> CollectionFields = new();
 
     // One map per thread, emptied after every copy: spawning is frequent, and a copy never
     // runs game code that could start another copy while this one is being made.
@@ -147,7 +148,13 @@ internal static class ObjectCopier
     /// </summary>
     internal static void CopyFields(Component from, Component to)
     {
-        var fields = FieldsOf(to.GetType());
+        var fields = CollectionFieldsOf(to.GetType());
+        if (fields.Length == 0)
+        {
+            FieldCopier.Copy(from, to);
+            return;
+        }
+
         var stash = reusedStash ??= [];
         for (var i = 0; i < fields.Length; i++)
         {
@@ -300,6 +307,20 @@ internal static class ObjectCopier
         }
     }
 
+    // Of those, the ones that can hold an array or a list: a field of a sealed type that is
+    // neither (an object, say) never does, and copying into a spare need not look at it.
+    private static ReferenceField[] CollectionFieldsOf(Type type)
+    {
+        if (CollectionFields.TryGetValue(type, out var fields))
+        {
+            return fields;
+        }
+
+        fields = [.. FieldsOf(type).Where(static f => f.MayHoldCollection)];
+        CollectionFields.TryAdd(type, fields);
+        return fields;
+    }
+
     // Fields that can hold references into the tree, or collections the copy must not share.
     private static ReferenceField[] FieldsOf(Type type)
     {
@@ -331,18 +352,22 @@ internal static class ObjectCopier
     /// One such field, read and written by code made for it once: spawning goes through these
     /// for every component of every copy, and reflection's own access costs many times more.
     /// </summary>
-    private sealed class ReferenceField(Func<object, object?> get, Action<object, object?> set)
+    private sealed class ReferenceField(Func<object, object?> get, Action<object, object?> set, bool mayHoldCollection)
     {
         public Func<object, object?> Get { get; } = get;
 
         public Action<object, object?> Set { get; } = set;
 
+        public bool MayHoldCollection { get; } = mayHoldCollection;
+
         public static ReferenceField For(Type owner, FieldInfo field)
         {
+            var ft = field.FieldType;
+            var mayHoldCollection = !ft.IsSealed || ft.IsArray || typeof(IList).IsAssignableFrom(ft);
             if (!RuntimeFeature.IsDynamicCodeSupported)
             {
                 // Without generated code (an ahead-of-time build) reflection does it, more slowly.
-                return new ReferenceField(field.GetValue, field.SetValue);
+                return new ReferenceField(field.GetValue, field.SetValue, mayHoldCollection);
             }
 
             var getter = new DynamicMethod("Get_" + owner.Name + "_" + field.Name, typeof(object), [typeof(object)], typeof(ObjectCopier).Module, skipVisibility: true);
@@ -360,7 +385,7 @@ internal static class ObjectCopier
             il.Emit(OpCodes.Castclass, field.FieldType);
             il.Emit(OpCodes.Stfld, field);
             il.Emit(OpCodes.Ret);
-            return new ReferenceField(getter.CreateDelegate<Func<object, object?>>(), setter.CreateDelegate<Action<object, object?>>());
+            return new ReferenceField(getter.CreateDelegate<Func<object, object?>>(), setter.CreateDelegate<Action<object, object?>>(), mayHoldCollection);
         }
     }
 }
