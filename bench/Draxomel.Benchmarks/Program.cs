@@ -18,6 +18,8 @@ internal static class Program
                 return QuickRatios.Run();
             case "--scaling":
                 return ScalingTable.Run();
+            case "--burst-phases":
+                return BurstPhases.Run();
             case "--ticks":
                 return TickProfile.Run();
             default:
