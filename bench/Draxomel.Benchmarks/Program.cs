@@ -20,6 +20,8 @@ internal static class Program
                 return QuickRatios.RunSpikes();
             case "--scaling":
                 return ScalingTable.Run();
+            case "--burst-phases":
+                return BurstPhases.Run();
             case "--ticks":
                 return TickProfile.Run();
             default:

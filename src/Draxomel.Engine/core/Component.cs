@@ -68,12 +68,21 @@ public abstract class Component : IListed
 
     internal bool QueuedForStart { get; set; }
 
+    /// <summary>On its scene's list of the components the tick calls (its type answers <see cref="OnTick"/>).</summary>
+    internal bool Ticks { get; set; }
+
+    /// <summary>On its scene's list of the components the frame calls.</summary>
+    internal bool Frames { get; set; }
+
     /// <summary>Creation order within the scene; ticks run in this order.</summary>
     internal long Sequence { get; set; }
 
-    bool IListed.Gone => owner is null || owner.IsRemoved;
-
     long IListed.Stamp => Sequence;
+
+    /// <summary>An entry of this component with <paramref name="stamp"/> is live (<see cref="IListed.LiveAs"/>), asked without the interface.</summary>
+    internal bool LiveAs(long stamp) => Sequence == stamp && owner is { IsRemoved: false };
+
+    bool IListed.LiveAs(long stamp) => LiveAs(stamp);
 
     /// <summary>The runtime of the scene the object lives in.</summary>
     protected Runtime Runtime => Object.Scene?.Runtime ?? throw new InvalidOperationException($"{Object.Name} is not in a running scene.");

@@ -72,7 +72,7 @@ public sealed class GameObject : IListed
     /// <summary>Being removed to be kept as a spare: its body is switched off, not destroyed.</summary>
     internal bool GoingSpare { get; set; }
 
-    bool IListed.Gone => IsRemoved;
+    bool IListed.LiveAs(long stamp) => !IsRemoved && Placement == stamp;
 
     long IListed.Stamp => Placement;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Draxomel.Engine.Core;
 
@@ -12,7 +14,8 @@ namespace Draxomel.Engine.Core;
 internal static class ObjectCopier
 {
     // Shared by every runtime in the process (parallel test runs have several).
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+    private static readonly ConcurrentDictionary<Type, ReferenceField[]> ReferenceFields = new();
+    private static readonly ConcurrentDictionary<Type, ReferenceField[]> CollectionFields = new();
 
     // One map per thread, emptied after every copy: spawning is frequent, and a copy never
     // runs game code that could start another copy while this one is being made.
@@ -145,18 +148,25 @@ internal static class ObjectCopier
     /// </summary>
     internal static void CopyFields(Component from, Component to)
     {
-        var fields = FieldsOf(to.GetType());
+        var fields = CollectionFieldsOf(to.GetType());
+        if (fields.Length == 0)
+        {
+            FieldCopier.Copy(from, to);
+            return;
+        }
+
         var stash = reusedStash ??= [];
         for (var i = 0; i < fields.Length; i++)
         {
-            stash.Add(fields[i].GetValue(to) is Array or IList ? fields[i].GetValue(to) : null);
+            var own = fields[i].Get(to);
+            stash.Add(own is Array or IList ? own : null);
         }
 
         FieldCopier.Copy(from, to);
         for (var i = 0; i < fields.Length; i++)
         {
             var f = fields[i];
-            var theirs = f.GetValue(to);
+            var theirs = f.Get(to);
             var own = stash[i];
             switch (theirs)
             {
@@ -164,7 +174,7 @@ internal static class ObjectCopier
                     if (!ReferenceEquals(o, a))
                     {
                         Array.Copy(a, o, a.Length);
-                        f.SetValue(to, o);
+                        f.Set(to, o);
                     }
 
                     break;
@@ -177,12 +187,12 @@ internal static class ObjectCopier
                             o.Add(l[k]);
                         }
 
-                        f.SetValue(to, o);
+                        f.Set(to, o);
                     }
 
                     break;
                 case Array a:
-                    f.SetValue(to, a.Clone());
+                    f.Set(to, a.Clone());
                     break;
                 case IList l:
                     var listCopy = (IList)Activator.CreateInstance(l.GetType())!;
@@ -191,7 +201,7 @@ internal static class ObjectCopier
                         listCopy.Add(l[k]);
                     }
 
-                    f.SetValue(to, listCopy);
+                    f.Set(to, listCopy);
                     break;
                 default:
                     break;
@@ -236,7 +246,7 @@ internal static class ObjectCopier
     {
         foreach (var f in FieldsOf(c.GetType()))
         {
-            var value = f.GetValue(c);
+            var value = f.Get(c);
             switch (value)
             {
                 case null:
@@ -244,26 +254,28 @@ internal static class ObjectCopier
                 case GameObject or Component:
                     if (map.TryGetValue(value, out var mapped))
                     {
-                        f.SetValue(c, mapped);
+                        f.Set(c, mapped);
                     }
 
                     break;
                 case Array array:
                     var arrayCopy = inPlace ? array : (Array)array.Clone();
-                    if (!arrayCopy.GetType().GetElementType()!.IsValueType)
+
+                    // An array of references reads as object[]; what goes back in is of the item's own type.
+                    if (arrayCopy is object?[] items)
                     {
-                        for (var i = 0; i < arrayCopy.Length; i++)
+                        for (var i = 0; i < items.Length; i++)
                         {
-                            if (arrayCopy.GetValue(i) is { } item && map.TryGetValue(item, out var m))
+                            if (items[i] is { } item && map.TryGetValue(item, out var m))
                             {
-                                arrayCopy.SetValue(m, i);
+                                items[i] = m;
                             }
                         }
                     }
 
                     if (!inPlace)
                     {
-                        f.SetValue(c, arrayCopy);
+                        f.Set(c, arrayCopy);
                     }
 
                     break;
@@ -287,7 +299,7 @@ internal static class ObjectCopier
                         listCopy.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
                     }
 
-                    f.SetValue(c, listCopy);
+                    f.Set(c, listCopy);
                     break;
                 default:
                     break;
@@ -295,15 +307,29 @@ internal static class ObjectCopier
         }
     }
 
+    // Of those, the ones that can hold an array or a list: a field of a sealed type that is
+    // neither (an object, say) never does, and copying into a spare need not look at it.
+    private static ReferenceField[] CollectionFieldsOf(Type type)
+    {
+        if (CollectionFields.TryGetValue(type, out var fields))
+        {
+            return fields;
+        }
+
+        fields = [.. FieldsOf(type).Where(static f => f.MayHoldCollection)];
+        CollectionFields.TryAdd(type, fields);
+        return fields;
+    }
+
     // Fields that can hold references into the tree, or collections the copy must not share.
-    private static FieldInfo[] FieldsOf(Type type)
+    private static ReferenceField[] FieldsOf(Type type)
     {
         if (ReferenceFields.TryGetValue(type, out var fields))
         {
             return fields;
         }
 
-        var found = new List<FieldInfo>();
+        var found = new List<ReferenceField>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -312,7 +338,7 @@ internal static class ObjectCopier
                 if (typeof(GameObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray
                     || (typeof(IList).IsAssignableFrom(ft) && ft.IsGenericType) || ft == typeof(object))
                 {
-                    found.Add(f);
+                    found.Add(ReferenceField.For(type, f));
                 }
             }
         }
@@ -320,5 +346,46 @@ internal static class ObjectCopier
         fields = [.. found];
         ReferenceFields.TryAdd(type, fields);
         return fields;
+    }
+
+    /// <summary>
+    /// One such field, read and written by code made for it once: spawning goes through these
+    /// for every component of every copy, and reflection's own access costs many times more.
+    /// </summary>
+    private sealed class ReferenceField(Func<object, object?> get, Action<object, object?> set, bool mayHoldCollection)
+    {
+        public Func<object, object?> Get { get; } = get;
+
+        public Action<object, object?> Set { get; } = set;
+
+        public bool MayHoldCollection { get; } = mayHoldCollection;
+
+        public static ReferenceField For(Type owner, FieldInfo field)
+        {
+            var ft = field.FieldType;
+            var mayHoldCollection = !ft.IsSealed || ft.IsArray || typeof(IList).IsAssignableFrom(ft);
+            if (!RuntimeFeature.IsDynamicCodeSupported)
+            {
+                // Without generated code (an ahead-of-time build) reflection does it, more slowly.
+                return new ReferenceField(field.GetValue, field.SetValue, mayHoldCollection);
+            }
+
+            var getter = new DynamicMethod("Get_" + owner.Name + "_" + field.Name, typeof(object), [typeof(object)], typeof(ObjectCopier).Module, skipVisibility: true);
+            var il = getter.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Ret);
+
+            var setter = new DynamicMethod("Set_" + owner.Name + "_" + field.Name, null, [typeof(object), typeof(object)], typeof(ObjectCopier).Module, skipVisibility: true);
+            il = setter.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, field.FieldType);
+            il.Emit(OpCodes.Stfld, field);
+            il.Emit(OpCodes.Ret);
+            return new ReferenceField(getter.CreateDelegate<Func<object, object?>>(), setter.CreateDelegate<Action<object, object?>>(), mayHoldCollection);
+        }
     }
 }

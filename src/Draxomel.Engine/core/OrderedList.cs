@@ -38,7 +38,19 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
     public T? LiveAt(int index)
     {
         ref var e = ref entries[index];
-        return e.Item.Gone || e.Item.Stamp != e.Stamp ? null : e.Item;
+        return e.Item.LiveAs(e.Stamp) ? e.Item : null;
+    }
+
+    /// <summary>
+    /// The item at <paramref name="index"/>, live or not, and the stamp it joined with: a pass
+    /// that knows the item's class tells a dead entry itself, without a call through the
+    /// interface for each entry (<see cref="Component.LiveAs"/>).
+    /// </summary>
+    public T ItemAt(int index, out long stamp)
+    {
+        ref var e = ref entries[index];
+        stamp = e.Stamp;
+        return e.Item;
     }
 
     /// <summary>One entry has died; the list closes up once half of it is dead.</summary>

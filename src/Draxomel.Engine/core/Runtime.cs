@@ -443,7 +443,8 @@ public sealed class Runtime
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            if (list.LiveAt(i) is { Started: true, Object.ActiveInHierarchy: true } c)
+            var c = list.ItemAt(i, out var stamp);
+            if (c.LiveAs(stamp) && c.Started && c.Object.ActiveInHierarchy)
             {
                 Invoke(c, kind, null);
             }

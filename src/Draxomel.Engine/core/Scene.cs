@@ -182,13 +182,14 @@ public sealed class Scene
     {
         c.Sequence = nextSequence++;
         components.Add(c);
-        var (ticks, frames) = CallbackUse.Of(c.GetType());
-        if (ticks)
+        // Kept on the component: its removal counts the same lists dead without looking again.
+        (c.Ticks, c.Frames) = CallbackUse.Of(c.GetType());
+        if (c.Ticks)
         {
             ticking.Add(c);
         }
 
-        if (frames)
+        if (c.Frames)
         {
             framing.Add(c);
         }
@@ -399,13 +400,12 @@ public sealed class Scene
             var c = comps[i];
             c.Deactivate();
             components.Died();
-            var (ticks, frames) = CallbackUse.Of(c.GetType());
-            if (ticks)
+            if (c.Ticks)
             {
                 ticking.Died();
             }
 
-            if (frames)
+            if (c.Frames)
             {
                 framing.Died();
             }

@@ -16,7 +16,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Vector2 gravity;
     private readonly List<(GameObject A, GameObject B)> contacts = [];
     private readonly List<Collider> staticColliders = [];
-    private readonly List<Rigidbody> bodies = [];
+
+    // Only the bodies that need the extra gravity pushed each step: most have a scale of 0 or 1,
+    // and a walk over every body (the switched-off spares among them) would find none of those.
+    private readonly List<Rigidbody> scaledGravity = [];
 
     internal PhysicsWorld(PhysicsLayers layers, PhysicsSettings settings)
     {
@@ -41,8 +44,6 @@ public sealed class PhysicsWorld : IDisposable
         var b = world.CreateBody(position.ToAether(), 0, BodyType.Dynamic);
         owner.ApplyBodySettings(b);
         b.Tag = owner;
-        owner.Slot = bodies.Count;
-        bodies.Add(owner);
         return b;
     }
 
@@ -56,17 +57,42 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void DestroyBody(Body body)
     {
-        // Swapped out: the extra gravity is pushed body by body, in no order that matters.
-        if (body.Tag is Rigidbody { Slot: >= 0 } rb && rb.Slot < bodies.Count && bodies[rb.Slot] == rb)
+        if (body.Tag is Rigidbody rb)
         {
-            var last = bodies[^1];
-            bodies[rb.Slot] = last;
-            last.Slot = rb.Slot;
-            bodies.RemoveAt(bodies.Count - 1);
-            rb.Slot = -1;
+            Leave(rb);
         }
 
         world.Remove(body);
+    }
+
+    /// <summary>Puts a body on the list of those pushed by extra gravity, or takes it off, as it now stands.</summary>
+    internal void SyncGravity(Rigidbody rb, bool scaled)
+    {
+        if (!scaled)
+        {
+            Leave(rb);
+        }
+        else if (!Holds(rb))
+        {
+            rb.Slot = scaledGravity.Count;
+            scaledGravity.Add(rb);
+        }
+    }
+
+    private bool Holds(Rigidbody rb) => rb.Slot >= 0 && rb.Slot < scaledGravity.Count && scaledGravity[rb.Slot] == rb;
+
+    // Swapped out: the extra gravity is pushed body by body, in no order that matters.
+    private void Leave(Rigidbody rb)
+    {
+        if (Holds(rb))
+        {
+            var last = scaledGravity[^1];
+            scaledGravity[rb.Slot] = last;
+            last.Slot = rb.Slot;
+            scaledGravity.RemoveAt(scaledGravity.Count - 1);
+        }
+
+        rb.Slot = -1;
     }
 
     internal void DestroyStaticBody(Collider owner, Body body)
@@ -105,9 +131,9 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         // Aether knows only gravity on or off; other scales get the difference as a force.
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < scaledGravity.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = scaledGravity[i];
             var b = rb.NativeBody;
             if (b is not null && b.Enabled && b.BodyType == BodyType.Dynamic && rb.GravityScale != 1 && rb.GravityScale != 0)
             {
@@ -198,6 +224,6 @@ public sealed class PhysicsWorld : IDisposable
         world.Clear();
         contacts.Clear();
         staticColliders.Clear();
-        bodies.Clear();
+        scaledGravity.Clear();
     }
 }

@@ -74,7 +74,7 @@ public sealed class Rigidbody : Component
 
     internal bool HasNativeBody => body is not null;
 
-    /// <summary>Its place in the physics world's list of bodies; -1 when it has none there.</summary>
+    /// <summary>Its place in the physics world's list of bodies pushed by extra gravity; -1 when it is not there.</summary>
     internal int Slot { get; set; } = -1;
 
     private const float RestingSpeed = 1e-4f;
@@ -122,21 +122,25 @@ public sealed class Rigidbody : Component
         }
 
         body.LinearVelocity = velocity.ToAether();
+        SyncGravity();
     }
+
+    // A body switched on whose scale is neither 0 nor 1 is pushed by the difference every step.
+    private void SyncGravity() =>
+        Object.Scene?.Physics.SyncGravity(this, body is { Enabled: true } && gravityScale != 1 && gravityScale != 0);
 
     // Runs for every spawned body: recursion and indexing, no enumerator per object.
     private void AttachColliders(GameObject o)
     {
-        // A collider below a nested body belongs to that body, however deep it sits.
-        if (o.ActiveInHierarchy && o.GetComponentInParent<Rigidbody>() == this)
+        // A collider below a nested body belongs to that body, however deep it sits. One that
+        // still has its fixture (a spare's, kept on its switched-off body) needs nothing, and
+        // the walk up to find its body is spared.
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            var comps = o.Components;
-            for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { HasFixture: false } collider && o.ActiveInHierarchy && o.GetComponentInParent<Rigidbody>() == this)
             {
-                if (comps[i] is Collider collider)
-                {
-                    collider.AttachTo(this);
-                }
+                collider.AttachTo(this);
             }
         }
 
@@ -179,6 +183,8 @@ public sealed class Rigidbody : Component
             velocity = body.LinearVelocity.ToNumerics();
             body.Enabled = false;
         }
+
+        SyncGravity();
     }
 
     private void Reapply()
@@ -187,6 +193,7 @@ public sealed class Rigidbody : Component
         {
             ApplyBodySettings(body);
             body.Awake = true;
+            SyncGravity();
         }
     }
 

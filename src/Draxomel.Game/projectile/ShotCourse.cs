@@ -27,12 +27,15 @@ internal static class ShotCourse
     /// </summary>
     public static void Keep(GameObject shot, float shoot_vel, int shoot_dir)
     {
-        if (GameComponent.velocity_of(shot).X < 0 && shoot_dir == 1)
+        // Read once, for every shot every tick: the two tests are for opposite directions, so
+        // when one puts a velocity the other's is false whatever it would read.
+        var vx = GameComponent.velocity_of(shot).X;
+        if (vx < 0 && shoot_dir == 1)
         {
             GameComponent.put_velocity(shot, shoot_vel * shoot_dir, 0);
         }
 
-        if (GameComponent.velocity_of(shot).X > 0 && shoot_dir == -1)
+        if (vx > 0 && shoot_dir == -1)
         {
             GameComponent.put_velocity(shot, shoot_vel * shoot_dir, 0);
         }

@@ -40,6 +40,46 @@ public sealed class BodyTests
         Assert.InRange(100 - ball.Position.Y, expected * 0.95f - 0.01f, (expected * 1.05f) + 0.01f);
     }
 
+    // Each row: how a body with a scale of 2 comes back into play after being out of it.
+    [Theory]
+    [InlineData("made again from a removed copy")]
+    [InlineData("switched off and on")]
+    public void A_scaled_body_that_comes_back_falls_at_its_own_scale(string how)
+    {
+        GameObject template = null!;
+        GameObject ball = null!;
+        var rt = Build.Run(s =>
+        {
+            template = Build.Body("ball", 0, 0);
+            template.GetComponent<Rigidbody>()!.GravityScale = 2;
+            s.AddTemplate("ball", template);
+        });
+        ball = rt.SpawnCopy(template, new Vector3(0, 100, 0));
+        rt.Ticks(5);
+        if (how == "switched off and on")
+        {
+            ball.SetActive(false);
+            rt.Ticks(3);
+            ball.SetActive(true);
+
+            // It keeps the speed it had when switched off: the fall is measured from rest.
+            ball.Position = new Vector3(0, 100, 0);
+            ball.GetComponent<Rigidbody>()!.Velocity = Vector2.Zero;
+        }
+        else
+        {
+            rt.Remove(ball);
+            rt.Ticks(Scene.SpareRestTicks + 1);
+            var again = rt.SpawnCopy(template, new Vector3(0, 100, 0));
+            Assert.Same(ball, again);
+        }
+
+        rt.Ticks(Runtime.TicksPerSecond);
+
+        var expected = 0.5f * 9.81f * 2;
+        Assert.InRange(100 - ball.Position.Y, expected * 0.95f, expected * 1.05f);
+    }
+
     [Fact]
     public void A_floating_body_falls_once_its_gravity_is_turned_back_on()
     {
