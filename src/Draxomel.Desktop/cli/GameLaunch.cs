@@ -134,9 +134,10 @@ internal static class GameLaunch
         var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
 
-        // The content loads on a worker while the window opens here, which takes about as long;
-        // the session itself, every game object, is still built on this thread.
-        // The pictures the last start showed first are read meanwhile too.
+        // The window opens here, which takes a while; meanwhile a worker loads the content, builds
+        // the session (every game object; none of it touches the window) and has the first frame's
+        // pictures painted or read back. The pictures the last start showed first are read as
+        // soon as the catalogue is known, beside the session's own work.
         var loading = Task.Run(() =>
         {
             var content = GameSession.LoadContent(ContentFolder(options), Pictures, Rebind);
@@ -145,19 +146,9 @@ internal static class GameLaunch
                 Pictures.ReadAhead(content.Catalogue);
             }
 
-            return content;
-        });
-        if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff)))
-        {
-            return 1;
-        }
-
-        GameSession session;
-        try
-        {
-            session = GameSession.Start(new GameSessionOptions
+            var session = GameSession.Start(new GameSessionOptions
             {
-                Content = loading.GetAwaiter().GetResult(),
+                Content = content,
                 Store = store,
                 Seed = seed,
                 StartScene = options.Scene ?? SceneMap.MainMenu,
@@ -170,6 +161,24 @@ internal static class GameLaunch
                 AdClient = ads,
                 Pictures = Pictures,
             });
+            if (!options.Headless)
+            {
+                // The first frame's pictures, painted (or read back) on every core at once.
+                session.Runtime.Resources.PaintAhead();
+                Pictures.KeepFirstFrameList();
+            }
+
+            return session;
+        });
+        if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff)))
+        {
+            return 1;
+        }
+
+        GameSession session;
+        try
+        {
+            session = loading.GetAwaiter().GetResult();
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
         {
@@ -178,13 +187,6 @@ internal static class GameLaunch
         catch (ArgumentOutOfRangeException ex)
         {
             return Fail(ExitCodes.BadContent, $"the game's content cannot be loaded: it has no scene with build index {ex.ActualValue}.");
-        }
-
-        if (!options.Headless)
-        {
-            // The first frame's pictures, painted (or read back) on every core at once.
-            session.Runtime.Resources.PaintAhead();
-            Pictures.KeepFirstFrameList();
         }
 
         ReplayRecorder? recorder = null;

@@ -58,6 +58,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Action drawOverlays;
     private Letterbox box;
     private float seconds;
+    private bool soundOpened;
     private Runtime? standIn;
     private FrameBuilder? standInFrame;
     private SceneRenderer? standInRenderer;
@@ -163,6 +164,7 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
+        var icon = Task.Run(WindowIcon.Paint);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
@@ -172,7 +174,7 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
-        WindowIcon.Set();
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -227,6 +229,12 @@ internal sealed class WindowHost : IDisposable
             if (last)
             {
                 return saved ? 0 : 1;
+            }
+
+            if (!soundOpened)
+            {
+                soundOpened = true;
+                comforts.OpenSound();
             }
         }
 
