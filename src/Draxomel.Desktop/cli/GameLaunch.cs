@@ -107,15 +107,6 @@ internal static class GameLaunch
         var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && (!options.Headless || options.Ads == true));
         var shareSheet = options.Headless ? null : new ClipboardShareSheet();
 
-        // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
-        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(DataFolder(options), log);
-        var savesOff = store is FileKeyValueStore { SavesOff: true };
-        savedFirst = debugOut is null ? null : store as FileKeyValueStore;
-        if (savesOff)
-        {
-            log.Warn(SecondGameNotice);
-        }
-
         // The player's keys go into the bindings before any scene is built from them; the content's own are what a reset goes back to.
         ControlBindings? contentBindings = null;
         var remaps = settings.Remaps;
@@ -131,15 +122,23 @@ internal static class GameLaunch
             return remaps.Apply(content);
         }
 
-        var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
 
-        // The window opens here, which takes a while; meanwhile a worker loads the content, builds
-        // the session (every game object; none of it touches the window) and has the first frame's
-        // pictures painted or read back. The pictures the last start showed first are read as
-        // soon as the catalogue is known, beside the session's own work.
-        var loading = Task.Run(() =>
+        // The window opens here, which takes a while; meanwhile a worker opens the store, loads the
+        // content, builds the session (every game object; none of it touches the window) and has
+        // the first frame's pictures painted or read back. The pictures the last start showed
+        // first are read as soon as the catalogue is known, beside the session's own work.
+        var loading = new WorkerThread<(IKeyValueStore, IReadOnlyList<KeyValuePair<string, string>>, GameSession)>("start", () =>
         {
+            // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
+            IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(DataFolder(options), log);
+            savedFirst = debugOut is null ? null : store as FileKeyValueStore;
+            if (store is FileKeyValueStore { SavesOff: true })
+            {
+                log.Warn(SecondGameNotice);
+            }
+
+            var storeAtStart = store.Entries;
             var content = GameSession.LoadContent(ContentFolder(options), Pictures, Rebind);
             if (!options.Headless)
             {
@@ -168,17 +167,21 @@ internal static class GameLaunch
                 Pictures.KeepFirstFrameList();
             }
 
-            return session;
+            return (store, storeAtStart, session);
         });
-        if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff)))
+
+        // Whether another game holds the saves is known once the store is open: the title says so then.
+        if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff: false)))
         {
             return 1;
         }
 
+        IKeyValueStore store;
+        IReadOnlyList<KeyValuePair<string, string>> storeAtStart;
         GameSession session;
         try
         {
-            session = loading.GetAwaiter().GetResult();
+            (store, storeAtStart, session) = loading.Result;
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
         {
@@ -187,6 +190,12 @@ internal static class GameLaunch
         catch (ArgumentOutOfRangeException ex)
         {
             return Fail(ExitCodes.BadContent, $"the game's content cannot be loaded: it has no scene with build index {ex.ActualValue}.");
+        }
+
+        var savesOff = store is FileKeyValueStore { SavesOff: true };
+        if (savesOff && !options.Headless)
+        {
+            WindowHost.Retitle(TitleOf(savesOff));
         }
 
         ReplayRecorder? recorder = null;

@@ -164,7 +164,7 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
-        var icon = Task.Run(WindowIcon.Paint);
+        var icon = new WorkerThread<Picture[]>("icon", WindowIcon.Paint);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
@@ -174,12 +174,15 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
-        WindowIcon.Set(icon.GetAwaiter().GetResult());
+        WindowIcon.Set(icon.Result);
         Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return true;
     }
+
+    /// <summary>The open window's new title.</summary>
+    public static void Retitle(string title) => Raylib.SetWindowTitle(title);
 
     private int Play()
     {
