@@ -5,6 +5,7 @@ using Draxomel.Engine.Content;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
+using Draxomel.Engine.Rendering;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
 using Draxomel.Presentation.Flow;
@@ -165,6 +166,10 @@ internal static class GameLaunch
                 // The first frame's pictures, painted (or read back) on every core at once.
                 session.Runtime.Resources.PaintAhead();
                 Pictures.KeepFirstFrameList();
+
+                // A throwaway list of the first frame: the framework code it takes (the depth
+                // sort over the engine's keys is not precompiled) is compiled here, not in it.
+                new FrameBuilder().Build(session.Runtime.Scene);
             }
 
             return (store, storeAtStart, session);
