@@ -45,7 +45,12 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
     private static int pulls;
     private static Thread? closing;
 
-    private readonly SoundMixer? mixer;
+    // Before the device opens: the level to start at, and the sounds asked for meanwhile (a few at most).
+    private const int EarlyKept = 32;
+
+    private SoundMixer? mixer;
+    private float level = 1;
+    private List<SoundCue>? early;
     private AudioStream stream;
     private long retryAt;
 
@@ -65,10 +70,32 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
     /// <param name="level">The level to start at: the first sound is not to glide in from silence.</param>
     public static AudioOutput Open(Action<string> note, float level = 1)
     {
+        var output = Unopened(level);
+        output.Start(note);
+        return output;
+    }
+
+    /// <summary>
+    /// An output whose device is opened later, by <see cref="Start"/>: a window shows its first
+    /// frame before it waits on the sound device. What is played meanwhile is held and starts
+    /// once the device does.
+    /// </summary>
+    public static AudioOutput Unopened(float level = 1) => new(null) { level = level, early = [] };
+
+    /// <summary>Opens the device and makes the sounds, once; the sounds played so far start now.</summary>
+    /// <param name="note">Told in one line when there is no device to play on.</param>
+    public void Start(Action<string> note)
+    {
+        if (early is not { } waiting)
+        {
+            return;
+        }
+
+        early = null;
         if (!OpenDevice())
         {
             note("no sound device could be opened; the game plays without sound.");
-            return new AudioOutput(null);
+            return;
         }
 
         var cues = Enum.GetValues<SoundCue>();
@@ -78,9 +105,13 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
             made[(int)cue] = SoundSynth.Render(SoundRecipes.For(cue), StreamRate);
         }
 
-        var output = new AudioOutput(new SoundMixer(made, StreamRate, level));
-        output.StartStream();
-        return output;
+        mixer = new SoundMixer(made, StreamRate, level);
+        foreach (var cue in waiting)
+        {
+            mixer.Play((int)cue);
+        }
+
+        StartStream();
     }
 
     /// <summary>
@@ -99,10 +130,19 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
         return c.Join(wait);
     }
 
-    public void Play(SoundCue cue) => mixer?.Play((int)cue);
+    public void Play(SoundCue cue)
+    {
+        if (early is { Count: < EarlyKept } waiting)
+        {
+            waiting.Add(cue);
+        }
+
+        mixer?.Play((int)cue);
+    }
 
     public void SetVolume(float volume)
     {
+        level = volume;
         if (mixer is not null)
         {
             mixer.Level = volume;
@@ -152,6 +192,7 @@ internal sealed unsafe class AudioOutput : ISoundOutput, IDisposable
     public bool Close(TimeSpan wait)
     {
         Retrying = false;
+        early = null;
         if (Ready)
         {
             Ready = false;

@@ -99,7 +99,13 @@ internal static class CommandLine
 
     private static readonly SuggestDirective Suggest = new();
 
-    private static readonly RootCommand Root = BuildRoot();
+    // The parser's root command costs a start several milliseconds to make (it brings its own
+    // help, version and directives, all replaced here): it is made only for a line that starts
+    // with a directive, which only dotnet-suggest sends. Every other line is parsed by a plain
+    // command holding the same options.
+    private static readonly Lazy<RootCommand> Root = new(BuildRoot);
+
+    private static readonly Lazy<Command> Plain = new(BuildPlain);
 
     // Tokens that start with '@' are paths here (a dump file may be called so), never response files.
     private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
@@ -129,7 +135,8 @@ internal static class CommandLine
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        var result = Root.Parse(args, Parsing);
+        var command = args.Count > 0 && args[0].StartsWith('[') ? Root.Value : Plain.Value;
+        var result = command.Parse(args, Parsing);
         if (result.GetResult(Suggest) is not null)
         {
             // dotnet-suggest asks with "[suggest:POSITION] LINE": the parser answers, nothing runs.
@@ -145,15 +152,38 @@ internal static class CommandLine
 
         // Applied in the order given, so the last of --fullscreen and --windowed (or of
         // --window-scale and --window-size) wins, as it always has.
-        var given = result.Tokens.Where(static t => t.Type == TokenType.Option).Select(static t => t.Value).ToList();
-        var o = new LaunchOptions();
-        foreach (var entry in Entries
-                     .Select(s => (Entry: s, At: given.FindLastIndex(g => s.Names.Contains(g))))
-                     .Where(static s => s.At >= 0)
-                     .OrderBy(static s => s.At)
-                     .Select(static s => s.Entry))
+        // Plain loops: LINQ over tuples here is code the start would wait on the JIT for.
+        var given = new List<string>();
+        foreach (var token in result.Tokens)
         {
-            o = entry.Apply(o, result.GetResult(entry.Option)!);
+            if (token.Type == TokenType.Option)
+            {
+                given.Add(token.Value);
+            }
+        }
+
+        // Each option at the place it was last given; no two options share a name.
+        var byPlace = new Entry?[given.Count];
+        foreach (var entry in Entries)
+        {
+            var names = entry.Names;
+            for (var at = given.Count - 1; at >= 0; at--)
+            {
+                if (names.Contains(given[at]))
+                {
+                    byPlace[at] = entry;
+                    break;
+                }
+            }
+        }
+
+        var o = new LaunchOptions();
+        foreach (var entry in byPlace)
+        {
+            if (entry is not null)
+            {
+                o = entry.Apply(o, result.GetResult(entry.Option)!);
+            }
         }
 
         if (o.Version && given.Count > 1)
@@ -208,16 +238,27 @@ internal static class CommandLine
         // Ours instead of the built-in help and version: the help keeps the game's own layout, and
         // --version prints the same line however it is reached.
         root.Options.Clear();
-        foreach (var entry in Entries)
-        {
-            root.Options.Add(entry.Option);
-        }
+        AddEntries(root);
 
         // Of the parser's directives only [suggest], for dotnet-suggest; any other is an unknown option.
         root.Directives.Clear();
         root.Directives.Add(Suggest);
-
         return root;
+    }
+
+    private static Command BuildPlain()
+    {
+        var plain = new Command(AppFolder.Name);
+        AddEntries(plain);
+        return plain;
+    }
+
+    private static void AddEntries(Command command)
+    {
+        foreach (var entry in Entries)
+        {
+            command.Options.Add(entry.Option);
+        }
     }
 
     private static string WriteUsage()

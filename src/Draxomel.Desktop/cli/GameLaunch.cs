@@ -5,6 +5,7 @@ using Draxomel.Engine.Content;
 using Draxomel.Engine.Core;
 using Draxomel.Engine.Hosting;
 using Draxomel.Engine.Input;
+using Draxomel.Engine.Rendering;
 using Draxomel.Engine.Storage;
 using Draxomel.Game;
 using Draxomel.Presentation.Flow;
@@ -107,15 +108,6 @@ internal static class GameLaunch
         var ads = new HouseAdClient(settings.AdReadySeconds, settings.AdCloseSeconds, canShow: settings.Ads && (!options.Headless || options.Ads == true));
         var shareSheet = options.Headless ? null : new ClipboardShareSheet();
 
-        // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
-        IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(DataFolder(options), log);
-        var savesOff = store is FileKeyValueStore { SavesOff: true };
-        savedFirst = debugOut is null ? null : store as FileKeyValueStore;
-        if (savesOff)
-        {
-            log.Warn(SecondGameNotice);
-        }
-
         // The player's keys go into the bindings before any scene is built from them; the content's own are what a reset goes back to.
         ControlBindings? contentBindings = null;
         var remaps = settings.Remaps;
@@ -131,33 +123,32 @@ internal static class GameLaunch
             return remaps.Apply(content);
         }
 
-        var storeAtStart = store.Entries;
         var seed = options.Seed ?? (options.Headless ? 0 : (ulong)Stopwatch.GetTimestamp());
 
-        // The content loads on a worker while the window opens here, which takes about as long;
-        // the session itself, every game object, is still built on this thread.
-        // The pictures the last start showed first are read meanwhile too.
-        var loading = Task.Run(() =>
+        // The window opens here, which takes a while; meanwhile a worker opens the store, loads the
+        // content, builds the session (every game object; none of it touches the window) and has
+        // the first frame's pictures painted or read back. The pictures the last start showed
+        // first are read as soon as the catalogue is known, beside the session's own work.
+        var loading = new WorkerThread<(IKeyValueStore, IReadOnlyList<KeyValuePair<string, string>>, GameSession)>("start", () =>
         {
+            // A replay plays on the store its recording found, held in memory: the player's saves stay as they are.
+            IKeyValueStore store = replay is not null ? replay.StartStore() : new FileKeyValueStore(DataFolder(options), log);
+            savedFirst = debugOut is null ? null : store as FileKeyValueStore;
+            if (store is FileKeyValueStore { SavesOff: true })
+            {
+                log.Warn(SecondGameNotice);
+            }
+
+            var storeAtStart = store.Entries;
             var content = GameSession.LoadContent(ContentFolder(options), Pictures, Rebind);
             if (!options.Headless)
             {
                 Pictures.ReadAhead(content.Catalogue);
             }
 
-            return content;
-        });
-        if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff)))
-        {
-            return 1;
-        }
-
-        GameSession session;
-        try
-        {
-            session = GameSession.Start(new GameSessionOptions
+            var session = GameSession.Start(new GameSessionOptions
             {
-                Content = loading.GetAwaiter().GetResult(),
+                Content = content,
                 Store = store,
                 Seed = seed,
                 StartScene = options.Scene ?? SceneMap.MainMenu,
@@ -170,6 +161,32 @@ internal static class GameLaunch
                 AdClient = ads,
                 Pictures = Pictures,
             });
+            if (!options.Headless)
+            {
+                // The first frame's pictures, painted (or read back) on every core at once.
+                session.Runtime.Resources.PaintAhead();
+                Pictures.KeepFirstFrameList();
+
+                // A throwaway list of the first frame: the framework code it takes (the depth
+                // sort over the engine's keys is not precompiled) is compiled here, not in it.
+                new FrameBuilder().Build(session.Runtime.Scene);
+            }
+
+            return (store, storeAtStart, session);
+        });
+
+        // Whether another game holds the saves is known once the store is open: the title says so then.
+        if (!options.Headless && !WindowHost.Open(settings.WindowWidth, settings.WindowHeight, TitleOf(savesOff: false)))
+        {
+            return 1;
+        }
+
+        IKeyValueStore store;
+        IReadOnlyList<KeyValuePair<string, string>> storeAtStart;
+        GameSession session;
+        try
+        {
+            (store, storeAtStart, session) = loading.Result;
         }
         catch (Exception ex) when (ex is ContentException or IOException or FormatException or UnauthorizedAccessException)
         {
@@ -180,11 +197,10 @@ internal static class GameLaunch
             return Fail(ExitCodes.BadContent, $"the game's content cannot be loaded: it has no scene with build index {ex.ActualValue}.");
         }
 
-        if (!options.Headless)
+        var savesOff = store is FileKeyValueStore { SavesOff: true };
+        if (savesOff && !options.Headless)
         {
-            // The first frame's pictures, painted (or read back) on every core at once.
-            session.Runtime.Resources.PaintAhead();
-            Pictures.KeepFirstFrameList();
+            WindowHost.Retitle(TitleOf(savesOff));
         }
 
         ReplayRecorder? recorder = null;

@@ -51,7 +51,8 @@ internal sealed class WindowComforts : IDisposable
             Console.Error.WriteLine($"draxomel: {line}.");
             notice.Show(line, Raylib.GetTime());
         };
-        audio = AudioOutput.Open(static line => Console.Error.WriteLine($"draxomel: {line}"), options.Settings.Muted ? 0 : (float)options.Volume);
+        // The device is opened after the first frame (see OpenSound): the window shows first.
+        audio = AudioOutput.Unopened(options.Settings.Muted ? 0 : (float)options.Volume);
         sound = new SoundBoard(audio, options.Volume);
         sound.SetMuted(options.Settings.Muted);
         cues = new SoundCues(sound.Play);
@@ -180,6 +181,12 @@ internal sealed class WindowComforts : IDisposable
 
     /// <summary>After the keyboard: this frame's gamepad reading goes to the game.</summary>
     public void PollPad(float dt) => pad.Update(runtime, GamepadReader.Read(), dt);
+
+    /// <summary>Once the first frame shows: opening the sound device takes a while, and nothing needs it before.</summary>
+    public void OpenSound()
+    {
+        audio.Start(static line => Console.Error.WriteLine($"draxomel: {line}"));
+    }
 
     /// <summary>After the game's frame: the sounds it made.</summary>
     public void Heard(Scene scene) => cues.Observe(scene);

@@ -58,6 +58,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Action drawOverlays;
     private Letterbox box;
     private float seconds;
+    private bool soundOpened;
     private Runtime? standIn;
     private FrameBuilder? standInFrame;
     private SceneRenderer? standInRenderer;
@@ -163,6 +164,7 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
+        var icon = new WorkerThread<Picture[]>("icon", WindowIcon.Paint);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
@@ -172,12 +174,15 @@ internal sealed class WindowHost : IDisposable
             return false;
         }
 
-        WindowIcon.Set();
+        WindowIcon.Set(icon.Result);
         Raylib.SetWindowMinSize(FrameBuilder.Width / 4, FrameBuilder.Height / 4);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return true;
     }
+
+    /// <summary>The open window's new title.</summary>
+    public static void Retitle(string title) => Raylib.SetWindowTitle(title);
 
     private int Play()
     {
@@ -227,6 +232,12 @@ internal sealed class WindowHost : IDisposable
             if (last)
             {
                 return saved ? 0 : 1;
+            }
+
+            if (!soundOpened)
+            {
+                soundOpened = true;
+                comforts.OpenSound();
             }
         }
 

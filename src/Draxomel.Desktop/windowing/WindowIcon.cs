@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Draxomel.Engine.Assets;
 using Draxomel.Presentation.Pictures;
 using Raylib_cs;
 
@@ -12,9 +13,12 @@ internal static unsafe class WindowIcon
 {
     private const int Largest = 256;
 
-    public static void Set()
+    /// <summary>The icon's pictures, painted on the CPU alone: a worker paints them while the window opens.</summary>
+    public static Picture[] Paint() => [.. IconPainter.Sizes.Where(static s => s <= Largest).Select(IconPainter.Paint)];
+
+    /// <summary>Hands the window the pictures <see cref="Paint"/> made; on the window's thread.</summary>
+    public static void Set(Picture[] pictures)
     {
-        var pictures = IconPainter.Sizes.Where(static s => s <= Largest).Select(IconPainter.Paint).ToArray();
         var handles = pictures.Select(static p => GCHandle.Alloc(p.Rgba, GCHandleType.Pinned)).ToArray();
         try
         {
