@@ -166,6 +166,7 @@ internal static class GameLaunch
                 // The first frame's pictures, painted (or read back) on every core at once.
                 session.Runtime.Resources.PaintAhead();
                 Pictures.KeepFirstFrameList();
+                Pictures.SweepLeftovers();
 
                 // A throwaway list of the first frame: the framework code it takes (the depth
                 // sort over the engine's keys is not precompiled) is compiled here, not in it.

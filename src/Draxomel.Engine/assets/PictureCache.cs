@@ -25,6 +25,8 @@ public sealed class PictureCache : IPictureSource
     // The names a start asked for before its first frame, kept for the next start to read ahead.
     private const string AheadList = "first-frame.txt";
 
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
+
     private readonly IPictureSource painter;
     private readonly ConcurrentDictionary<string, Picture> ahead = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> asked = new();
@@ -133,6 +135,37 @@ public sealed class PictureCache : IPictureSource
         {
             // The pictures themselves could not be kept either, and that was said.
             TryDelete(unfinished);
+        }
+    }
+
+    /// <summary>
+    /// Removes the half-written files a start killed in the middle of a write left behind. Only
+    /// old ones: a file another game sharing the folder writes now is seconds old at most. The
+    /// clock is the file system's own, the first-frame list this start has just written
+    /// (<see cref="KeepFirstFrameList"/> comes first): without it there is nothing to sweep.
+    /// </summary>
+    public void SweepLeftovers()
+    {
+        try
+        {
+            var list = new FileInfo(Path.Combine(folder, AheadList));
+            if (!list.Exists)
+            {
+                return;
+            }
+
+            var before = list.LastWriteTimeUtc - LeftoverAge;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                if (File.GetLastWriteTimeUtc(file) < before)
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be read: nothing of ours to sweep.
         }
     }
 

@@ -111,6 +111,27 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void Half_written_files_left_by_a_killed_start_are_swept_once_old_and_nothing_else_is()
+    {
+        var cache = Cache(new CountingPainter());
+        var kept = cache.FileOf(Recipe("char_1"));
+        cache.Paint(Recipe("char_1"));
+        var old = Path.Combine(folder.FullName, "0123456789abcdef.pic.4242.1.tmp");
+        var fresh = Path.Combine(folder.FullName, "fedcba9876543210.pic.4343.1.tmp");
+        File.WriteAllBytes(old, [1, 2, 3]);
+        File.WriteAllBytes(fresh, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(old, File.GetLastWriteTimeUtc(fresh).AddHours(-1));
+
+        cache.KeepFirstFrameList();
+        cache.SweepLeftovers();
+
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(fresh), "a file another game may be writing now stays");
+        Assert.True(File.Exists(kept));
+        new PictureCache(new CountingPainter(), Path.Combine(folder.FullName, "none"), PictureGenerator.CacheVersion).SweepLeftovers();
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_says_so_once_and_the_pictures_are_still_painted()
     {
         // A file where the folder should be: nothing can be made under it.
