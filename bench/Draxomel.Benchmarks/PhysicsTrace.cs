@@ -75,18 +75,19 @@ internal sealed class TickChanges
 /// included, and no more; what the stage's tick costs beyond the replay is the engine and the
 /// game. The trace is read after each tick (and, for a body made and removed within one tick,
 /// when it goes), so it is taken in an unmeasured run and the measured stage is built afresh
-/// from the same seed.
+/// from the same seed. A trace may begin with ticks that are not measured (<see cref="Measured"/>):
+/// the ticks that brought the stage to the stretch measured, which the replay lives untimed so
+/// that its bodies are made on the ticks the stage's were and their padded boxes have the same
+/// history.
 /// </remarks>
 internal sealed class PhysicsTrace
 {
-    // A body that moved further than its velocity carried it was put there by the game.
-    private const float MovedByHand = 0.1f;
-
-    private PhysicsTrace(AetherVector2 gravity, BodyCopy[] initial, TickChanges[] ticks)
+    public PhysicsTrace(AetherVector2 gravity, BodyCopy[] initial, TickChanges[] ticks, int measured)
     {
         Gravity = gravity;
         Initial = initial;
         Ticks = ticks;
+        Measured = measured;
     }
 
     public AetherVector2 Gravity { get; }
@@ -95,6 +96,9 @@ internal sealed class PhysicsTrace
 
     public TickChanges[] Ticks { get; }
 
+    /// <summary>The first tick of the stretch measured; the ones before it only lead up to it.</summary>
+    public int Measured { get; }
+
     /// <summary>The stage's Aether world: the engine keeps it to itself, and only this harness looks in.</summary>
     public static World WorldOf(Runtime runtime)
     {
@@ -102,14 +106,57 @@ internal sealed class PhysicsTrace
         return (World)field.GetValue(runtime.Scene.Physics)!;
     }
 
-    /// <summary>Runs <paramref name="ticks"/> ticks of <paramref name="runtime"/> by <paramref name="runTick"/> (a plain tick if none) and records them.</summary>
+    /// <summary>
+    /// Runs <paramref name="ticks"/> ticks of <paramref name="runtime"/> by <paramref name="runTick"/>
+    /// (a plain tick if none) and records them, from the world as it is now: every body in it
+    /// starts the replay new.
+    /// </summary>
     public static PhysicsTrace Record(Runtime runtime, int ticks, Action<int>? runTick = null)
     {
         runTick ??= _ => runtime.RunTick();
-        var world = WorldOf(runtime);
-        var index = new Dictionary<Body, int>(ReferenceEqualityComparer.Instance);
-        var last = new List<(AetherVector2 Position, AetherVector2 Velocity, bool Enabled)>();
-        var initial = new List<BodyCopy>();
+        var recorder = new PhysicsRecorder();
+        recorder.Attach(runtime);
+        for (var t = 0; t < ticks; t++)
+        {
+            var n = t;
+            recorder.Tick(() => runTick(n));
+        }
+
+        return recorder.Finish();
+    }
+}
+
+/// <summary>
+/// Records a <see cref="PhysicsTrace"/> tick by tick from the moment it is attached to a stage's
+/// world, whatever the game does to the world between the ticks included (bodies spawned, moved
+/// or removed by the hands that set a scene up).
+/// </summary>
+internal sealed class PhysicsRecorder
+{
+    // A body that moved further than its velocity carried it was put there by the game.
+    private const float MovedByHand = 0.1f;
+
+    private readonly Dictionary<Body, int> index = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(AetherVector2 Position, AetherVector2 Velocity, bool Enabled)> last = [];
+    private readonly List<BodyCopy> initial = [];
+    private readonly List<TickChanges> ticks = [];
+    private readonly List<Body> made = [];
+    private Runtime? runtime;
+    private World? world;
+    private TickChanges? now;
+    private bool inTick;
+    private int measured;
+
+    /// <summary>Starts the trace with the bodies <paramref name="stage"/>'s world holds now.</summary>
+    public void Attach(Runtime stage)
+    {
+        if (world != null)
+        {
+            throw new InvalidOperationException("The recorder is already attached.");
+        }
+
+        runtime = stage;
+        world = PhysicsTrace.WorldOf(stage);
         foreach (var b in world.BodyList)
         {
             index[b] = initial.Count;
@@ -117,88 +164,123 @@ internal sealed class PhysicsTrace
             last.Add((b.Position, b.LinearVelocity, b.Enabled));
         }
 
-        var changes = new TickChanges[ticks];
-        var made = new List<Body>();
-        TickChanges? now = null;
-        void OnAdded(World w, Body b) => made.Add(b);
-        void OnRemoved(World w, Body b)
-        {
-            if (!index.TryGetValue(b, out var i))
-            {
-                // Made and removed within the tick: the bare world makes and removes it too.
-                made.Remove(b);
-                i = last.Count;
-                last.Add(default);
-                now!.Added.Add((i, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
-            }
-
-            now!.Removed.Add(i);
-        }
-
         world.BodyAdded += OnAdded;
         world.BodyRemoved += OnRemoved;
+    }
+
+    /// <summary>The ticks recorded from here on are the ones measured; those before lead up to them.</summary>
+    public void StartMeasured() => measured = ticks.Count;
+
+    /// <summary>Runs one tick by <paramref name="runTick"/> and records what it did to the physics.</summary>
+    public void Tick(Action runTick)
+    {
+        if (world == null)
+        {
+            throw new InvalidOperationException("The recorder is not attached to a world.");
+        }
+
+        now = new TickChanges();
+        ticks.Add(now);
+        inTick = true;
         try
         {
-            for (var t = 0; t < ticks; t++)
-            {
-                now = changes[t] = new TickChanges();
-                runTick(t);
-                if (!ReferenceEquals(WorldOf(runtime), world))
-                {
-                    throw new InvalidOperationException("The scene changed while its physics was being recorded.");
-                }
-
-                foreach (var b in made)
-                {
-                    index[b] = last.Count;
-                    last.Add((b.Position, b.LinearVelocity, b.Enabled));
-
-                    // Made before the step: where the step found it.
-                    now.Added.Add((last.Count - 1, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
-                }
-
-                var fresh = made.Count;
-                made.Clear();
-                foreach (var b in world.BodyList)
-                {
-                    var i = index[b];
-                    var (p, v, on) = last[i];
-                    if (i >= last.Count - fresh)
-                    {
-                        continue;
-                    }
-
-                    if (b.Enabled != on)
-                    {
-                        now.Switches.Add((i, b.Enabled));
-                    }
-
-                    // What the step alone would have made of the last velocity needs no hand.
-                    var fall = b.BodyType == BodyType.Dynamic && !b.IgnoreGravity && b.Enabled ? world.Gravity * Runtime.TickSeconds : AetherVector2.Zero;
-                    if ((b.LinearVelocity - (v + fall)).LengthSquared() > 1e-8f)
-                    {
-                        now.Velocities.Add((i, b.LinearVelocity - fall));
-                    }
-
-                    var expected = p + (b.LinearVelocity * Runtime.TickSeconds);
-                    if ((expected - b.Position).LengthSquared() > MovedByHand * MovedByHand)
-                    {
-                        now.Moves.Add((i, b.Position - (b.LinearVelocity * Runtime.TickSeconds)));
-                    }
-
-                    last[i] = (b.Position, b.LinearVelocity, b.Enabled);
-                }
-
-                now.BodiesAfter = world.BodyList.Count;
-            }
+            runTick();
         }
         finally
         {
-            world.BodyAdded -= OnAdded;
-            world.BodyRemoved -= OnRemoved;
+            inTick = false;
         }
 
-        return new PhysicsTrace(world.Gravity, [.. initial], changes);
+        if (!ReferenceEquals(PhysicsTrace.WorldOf(runtime!), world))
+        {
+            throw new InvalidOperationException("The scene changed while its physics was being recorded.");
+        }
+
+        foreach (var b in made)
+        {
+            index[b] = last.Count;
+            last.Add((b.Position, b.LinearVelocity, b.Enabled));
+
+            // Made before the step (in the tick, or by hand since the last one): where the step found it.
+            now.Added.Add((last.Count - 1, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
+        }
+
+        var fresh = made.Count;
+        made.Clear();
+        foreach (var b in world.BodyList)
+        {
+            var i = index[b];
+            var (p, v, on) = last[i];
+            if (i >= last.Count - fresh)
+            {
+                continue;
+            }
+
+            if (b.Enabled != on)
+            {
+                now.Switches.Add((i, b.Enabled));
+            }
+
+            // What the step alone would have made of the last velocity needs no hand.
+            var fall = b.BodyType == BodyType.Dynamic && !b.IgnoreGravity && b.Enabled ? world.Gravity * Runtime.TickSeconds : AetherVector2.Zero;
+            if ((b.LinearVelocity - (v + fall)).LengthSquared() > 1e-8f)
+            {
+                now.Velocities.Add((i, b.LinearVelocity - fall));
+            }
+
+            var expected = p + (b.LinearVelocity * Runtime.TickSeconds);
+            if ((expected - b.Position).LengthSquared() > MovedByHand * MovedByHand)
+            {
+                now.Moves.Add((i, b.Position - (b.LinearVelocity * Runtime.TickSeconds)));
+            }
+
+            last[i] = (b.Position, b.LinearVelocity, b.Enabled);
+        }
+
+        now.BodiesAfter = world.BodyList.Count;
+    }
+
+    /// <summary>Lets go of the world and hands over what was recorded.</summary>
+    public PhysicsTrace Finish()
+    {
+        if (world == null)
+        {
+            throw new InvalidOperationException("The recorder is not attached to a world.");
+        }
+
+        world.BodyAdded -= OnAdded;
+        world.BodyRemoved -= OnRemoved;
+        if (made.Count > 0)
+        {
+            throw new InvalidOperationException("Bodies were made after the last tick recorded.");
+        }
+
+        var trace = new PhysicsTrace(world.Gravity, [.. initial], [.. ticks], measured);
+        world = null;
+        return trace;
+    }
+
+    private void OnAdded(World w, Body b) => made.Add(b);
+
+    private void OnRemoved(World w, Body b)
+    {
+        if (!index.TryGetValue(b, out var i))
+        {
+            made.Remove(b);
+            if (!inTick)
+            {
+                // Made and removed by hand between two ticks: no step saw it.
+                return;
+            }
+
+            // Made and removed within the tick: the bare world makes and removes it too.
+            i = last.Count;
+            last.Add(default);
+            now!.Added.Add((i, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
+        }
+
+        // Removed by hand between two ticks: after the last tick's step, before the next.
+        (now ?? throw new InvalidOperationException("A body was removed before the first tick recorded.")).Removed.Add(i);
     }
 }
 
@@ -238,6 +320,15 @@ internal sealed class TraceReplay
     public int Tick { get; private set; }
 
     public int TickCount => trace.Ticks.Length;
+
+    /// <summary>Replays, untimed, the ticks that lead up to the stretch measured.</summary>
+    public void StepToMeasured()
+    {
+        while (Tick < trace.Measured)
+        {
+            Step();
+        }
+    }
 
     /// <summary>Replays the ticks left.</summary>
     public void StepAll()
