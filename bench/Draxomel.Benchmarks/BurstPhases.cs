@@ -34,17 +34,18 @@ internal static class BurstPhases
             Task.Delay(1000).GetAwaiter().GetResult();
         }
 
-        var quiet = QuickRatios.Stretch("no burst armed", static r => StageScenario.Typical(0, r), last + After, Repeats, null, fresh: true);
-        var lines = new List<string>();
+        var bursts = new List<QuickRatios.Timing>();
         for (var at = first; at <= last; at++)
         {
-            var burst = QuickRatios.Stretch($"burst at tick {at}", static r => StageScenario.Typical(0, r), last + After, Repeats, Burst(at), fresh: true);
-            lines.Add(string.Create(inv, $"tick {at}: with the burst on it {burst.TickRatio(at):F2}, without it {quiet.TickRatio(at):F2}; the stretch around it {burst.Ratio:F2} | replay with every body new: {burst.Fresh!.TickRatio(at):F2}, without it {quiet.Fresh!.TickRatio(at):F2}; the stretch {burst.Fresh.Ratio:F2}"));
+            bursts.Add(QuickRatios.Stretch($"burst at tick {at}", static r => StageScenario.Typical(0, r), last + After, Repeats, Burst(at), fresh: true));
         }
 
-        foreach (var line in lines)
+        // Taken after the bursts, so that it does not meet code the busy machine has not yet finished compiling.
+        var quiet = QuickRatios.Stretch("no burst armed", static r => StageScenario.Typical(0, r), last + After, Repeats, null, fresh: true);
+        for (var at = first; at <= last; at++)
         {
-            Console.WriteLine(line);
+            var burst = bursts[at - first];
+            Console.WriteLine(string.Create(inv, $"tick {at}: with the burst on it {burst.TickRatio(at):F2}, without it {quiet.TickRatio(at):F2}; the stretch around it {burst.Ratio:F2} | replay with every body new: {burst.Fresh!.TickRatio(at):F2}, without it {quiet.Fresh!.TickRatio(at):F2}; the stretch {burst.Fresh.Ratio:F2}"));
         }
 
         return 0;

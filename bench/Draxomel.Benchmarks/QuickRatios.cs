@@ -18,8 +18,12 @@ namespace Draxomel.Benchmarks;
 /// <remarks>
 /// Each side is timed over whole stretches of ticks, alternately, several times, from freshly
 /// built stages of the same seed; a figure is the median of one side over the median of the
-/// other. Stretches span many periods of the physics' own sawtooth (bodies made together leave
-/// their padded boxes together, every few steps), so no phase of it decides a ratio.
+/// other. The replay is recorded from the stage's loading and lives the ticks that set the stage
+/// up before the stretch, untimed: its bodies are made on the ticks the stage's were, so their
+/// padded boxes have the same history. A replay that starts at the stretch instead makes every
+/// body at once, and those of one speed then leave their boxes on the same steps, a sawtooth of a
+/// few ticks in the bare world's cost that the stage does not have; its figures are printed
+/// beside (<c>_fresh_replay</c>) for the busy tick and the burst peak.
 /// </remarks>
 internal static class QuickRatios
 {
