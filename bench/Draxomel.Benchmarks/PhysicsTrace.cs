@@ -8,22 +8,52 @@ using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Draxomel.Benchmarks;
 
 /// <summary>One fixture as the stage's world holds it: its shape (with its density) and its filter.</summary>
-internal sealed record FixtureCopy(Shape Shape, bool Sensor, float Friction, float Restitution, Category Categories, Category CollidesWith, short Group);
-
-/// <summary>One body as the stage's world holds it, to be made again in a bare world.</summary>
-internal sealed record BodyCopy(BodyType Type, AetherVector2 Position, AetherVector2 Velocity, bool Bullet, bool IgnoreGravity, bool FixedRotation, bool Enabled, FixtureCopy[] Fixtures)
+internal sealed record FixtureCopy(Shape Shape, bool Sensor, float Friction, float Restitution, Category Categories, Category CollidesWith, short Group)
 {
-    public static BodyCopy Of(Body b, AetherVector2 position)
+    public static FixtureCopy Of(Fixture f) => new(f.Shape.Clone(), f.IsSensor, f.Friction, f.Restitution, f.CollisionCategories, f.CollidesWith, f.CollisionGroup);
+
+    public static FixtureCopy[] AllOf(Body b)
     {
         var fixtures = new FixtureCopy[b.FixtureList.Count];
         for (var i = 0; i < fixtures.Length; i++)
         {
-            var f = b.FixtureList[i];
-            fixtures[i] = new FixtureCopy(f.Shape.Clone(), f.IsSensor, f.Friction, f.Restitution, f.CollisionCategories, f.CollidesWith, f.CollisionGroup);
+            fixtures[i] = Of(b.FixtureList[i]);
         }
 
-        return new BodyCopy(b.BodyType, position, b.LinearVelocity, b.IsBullet, b.IgnoreGravity, b.FixedRotation, b.Enabled, fixtures);
+        return fixtures;
     }
+
+    public void MakeOn(Body body)
+    {
+        var fixture = body.CreateFixture(Shape.Clone());
+        fixture.IsSensor = Sensor;
+        fixture.Friction = Friction;
+        fixture.Restitution = Restitution;
+        fixture.CollisionCategories = Categories;
+        fixture.CollidesWith = CollidesWith;
+        fixture.CollisionGroup = Group;
+    }
+}
+
+/// <summary>What filters a fixture: the game changes it on a fixture it keeps (a spare taking its layer back).</summary>
+internal readonly record struct FixtureFilter(bool Sensor, Category Categories, Category CollidesWith, short Group)
+{
+    public static FixtureFilter Of(Fixture f) => new(f.IsSensor, f.CollisionCategories, f.CollidesWith, f.CollisionGroup);
+
+    public void ApplyTo(Fixture f)
+    {
+        f.IsSensor = Sensor;
+        f.CollisionCategories = Categories;
+        f.CollidesWith = CollidesWith;
+        f.CollisionGroup = Group;
+    }
+}
+
+/// <summary>One body as the stage's world holds it, to be made again in a bare world.</summary>
+internal sealed record BodyCopy(BodyType Type, AetherVector2 Position, AetherVector2 Velocity, bool Bullet, bool IgnoreGravity, bool FixedRotation, bool Enabled, FixtureCopy[] Fixtures)
+{
+    public static BodyCopy Of(Body b, AetherVector2 position) =>
+        new(b.BodyType, position, b.LinearVelocity, b.IsBullet, b.IgnoreGravity, b.FixedRotation, b.Enabled, FixtureCopy.AllOf(b));
 
     public Body MakeIn(World world)
     {
@@ -34,13 +64,7 @@ internal sealed record BodyCopy(BodyType Type, AetherVector2 Position, AetherVec
         body.SleepingAllowed = false;
         foreach (var f in Fixtures)
         {
-            var fixture = body.CreateFixture(f.Shape.Clone());
-            fixture.IsSensor = f.Sensor;
-            fixture.Friction = f.Friction;
-            fixture.Restitution = f.Restitution;
-            fixture.CollisionCategories = f.Categories;
-            fixture.CollidesWith = f.CollidesWith;
-            fixture.CollisionGroup = f.Group;
+            f.MakeOn(body);
         }
 
         body.LinearVelocity = Velocity;
@@ -61,6 +85,12 @@ internal sealed class TickChanges
     public List<(int Index, AetherVector2 Position)> Moves { get; } = [];
 
     public List<(int Index, bool Enabled)> Switches { get; } = [];
+
+    /// <summary>Filters changed on fixtures a body kept: the body, the fixture's place on it, the new filter.</summary>
+    public List<(int Index, int Fixture, FixtureFilter Filter)> Filters { get; } = [];
+
+    /// <summary>Bodies whose fixtures were taken off or put on: all of them as they are now.</summary>
+    public List<(int Index, FixtureCopy[] Fixtures)> Refits { get; } = [];
 
     public int BodiesAfter { get; set; }
 }
@@ -141,6 +171,7 @@ internal sealed class PhysicsRecorder
     private readonly List<BodyCopy> initial = [];
     private readonly List<TickChanges> ticks = [];
     private readonly List<Body> made = [];
+    private readonly Dictionary<Body, (Fixture Fixture, FixtureFilter Filter)[]> fixtures = new(ReferenceEqualityComparer.Instance);
     private Runtime? runtime;
     private World? world;
     private TickChanges? now;
@@ -162,6 +193,7 @@ internal sealed class PhysicsRecorder
             index[b] = initial.Count;
             initial.Add(BodyCopy.Of(b, b.Position));
             last.Add((b.Position, b.LinearVelocity, b.Enabled));
+            fixtures[b] = FixturesOf(b);
         }
 
         world.BodyAdded += OnAdded;
@@ -200,6 +232,7 @@ internal sealed class PhysicsRecorder
         {
             index[b] = last.Count;
             last.Add((b.Position, b.LinearVelocity, b.Enabled));
+            fixtures[b] = FixturesOf(b);
 
             // Made before the step (in the tick, or by hand since the last one): where the step found it.
             now.Added.Add((last.Count - 1, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
@@ -220,6 +253,8 @@ internal sealed class PhysicsRecorder
             {
                 now.Switches.Add((i, b.Enabled));
             }
+
+            RecordFixtures(b, i);
 
             // What the step alone would have made of the last velocity needs no hand.
             var fall = b.BodyType == BodyType.Dynamic && !b.IgnoreGravity && b.Enabled ? world.Gravity * Runtime.TickSeconds : AetherVector2.Zero;
@@ -258,6 +293,45 @@ internal sealed class PhysicsRecorder
         var trace = new PhysicsTrace(world.Gravity, [.. initial], [.. ticks], measured);
         world = null;
         return trace;
+    }
+
+    private static (Fixture, FixtureFilter)[] FixturesOf(Body b)
+    {
+        var all = new (Fixture, FixtureFilter)[b.FixtureList.Count];
+        for (var j = 0; j < all.Length; j++)
+        {
+            all[j] = (b.FixtureList[j], FixtureFilter.Of(b.FixtureList[j]));
+        }
+
+        return all;
+    }
+
+    private void RecordFixtures(Body b, int i)
+    {
+        var had = fixtures[b];
+        var list = b.FixtureList;
+        var same = had.Length == list.Count;
+        for (var j = 0; same && j < had.Length; j++)
+        {
+            same = ReferenceEquals(had[j].Fixture, list[j]);
+        }
+
+        if (!same)
+        {
+            now!.Refits.Add((i, FixtureCopy.AllOf(b)));
+            fixtures[b] = FixturesOf(b);
+            return;
+        }
+
+        for (var j = 0; j < had.Length; j++)
+        {
+            var filter = FixtureFilter.Of(list[j]);
+            if (filter != had[j].Filter)
+            {
+                now!.Filters.Add((i, j, filter));
+                had[j].Filter = filter;
+            }
+        }
     }
 
     private void OnAdded(World w, Body b) => made.Add(b);
@@ -351,6 +425,25 @@ internal sealed class TraceReplay
         foreach (var (i, on) in t.Switches)
         {
             bodies[i]!.Enabled = on;
+        }
+
+        foreach (var (i, fixtures) in t.Refits)
+        {
+            var body = bodies[i]!;
+            while (body.FixtureList.Count > 0)
+            {
+                body.Remove(body.FixtureList[^1]);
+            }
+
+            foreach (var f in fixtures)
+            {
+                f.MakeOn(body);
+            }
+        }
+
+        foreach (var (i, j, filter) in t.Filters)
+        {
+            filter.ApplyTo(bodies[i]!.FixtureList[j]);
         }
 
         foreach (var (i, p) in t.Moves)

@@ -196,6 +196,9 @@ internal static class QuickRatios
 
         var replayContacts = ContactSum.Of(trace, ticks);
         var freshContacts = ContactSum.Of(freshTrace, ticks);
+        var refiltered = trace.Ticks.Sum(static t => t.Filters.Count);
+        var refitted = trace.Ticks.Sum(static t => t.Refits.Count);
+        Console.WriteLine(string.Create(Inv, $"  {refiltered} filters changed and {refitted} bodies refitted in the {trace.Ticks.Length} ticks recorded"));
         Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; bodies at the end: {after} on every side"));
         Console.WriteLine(string.Create(Inv, $"  contacts before each step, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}; at the end: stage {contacts.Stage}, replay {contacts.Bare}{(fresh ? string.Create(Inv, $", fresh replay {contacts.Fresh}") : string.Empty)}"));
         return timing;
