@@ -98,7 +98,8 @@ internal sealed class TickChanges
 /// <summary>
 /// The physics of a stretch of real ticks, read off the stage's own Aether world while the game
 /// plays it: the bodies at the start, then tick by tick the bodies made and removed, the
-/// velocities the game changed, the bodies it moved by hand and those it switched on or off.
+/// velocities the game changed, the bodies it moved by hand and those it switched on or off, the
+/// filters it changed on fixtures it kept.
 /// </summary>
 /// <remarks>
 /// A bare world replaying this does the work the stage's world did, creations and removals
