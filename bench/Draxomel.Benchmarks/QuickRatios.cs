@@ -200,7 +200,7 @@ internal static class QuickRatios
         var refitted = trace.Ticks.Sum(static t => t.Refits.Count);
         Console.WriteLine(string.Create(Inv, $"  {refiltered} filters changed and {refitted} bodies refitted in the {trace.Ticks.Length} ticks recorded"));
         Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; bodies at the end: {after} on every side"));
-        Console.WriteLine(string.Create(Inv, $"  contacts before each step, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}; at the end: stage {contacts.Stage}, replay {contacts.Bare}{(fresh ? string.Create(Inv, $", fresh replay {contacts.Fresh}") : string.Empty)}"));
+        Console.WriteLine(string.Create(Inv, $"  contacts before each tick, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}; at the end: stage {contacts.Stage}, replay {contacts.Bare}{(fresh ? string.Create(Inv, $", fresh replay {contacts.Fresh}") : string.Empty)}"));
         return timing;
     }
 
@@ -389,9 +389,6 @@ internal static class QuickRatios
         public Timing? Fresh { get; init; }
 
         public double TickRatio(int tick) => Median(engine.Select(r => r[tick])) / Median(bare.Select(r => r[tick]));
-
-        /// <summary>Ticks <paramref name="first"/> to <paramref name="last"/> summed, median over the repeats, one side over the other.</summary>
-        public double TicksRatio(int first, int last) => Median(engine.Select(r => r[first..(last + 1)].Sum())) / Median(bare.Select(r => r[first..(last + 1)].Sum()));
 
         private static double Median(IEnumerable<double> values)
         {
