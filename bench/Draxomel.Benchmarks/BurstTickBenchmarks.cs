@@ -6,7 +6,9 @@ namespace Draxomel.Benchmarks;
 /// The burst peak: on one tick every enemy fires its long and short shot, the player and both
 /// emitters fire, and the special attack's rain comes down. The bare side replays the physics of
 /// that very tick (<see cref="PhysicsTrace"/>): the same new bodies, the same removals, one step.
-/// Both sides run a few ticks first, so that neither meets the burst in a world just made.
+/// The trace is recorded from the stage's loading on and the replay lives the setting up untimed,
+/// so its bodies and their padded boxes have the stage's history; both sides then run a few
+/// ticks more before the burst, as the quick run does.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(5)]
@@ -21,24 +23,19 @@ public class BurstTickBenchmarks
     private TraceReplay? bare;
 
     [GlobalSetup]
-    public void RecordBurst()
+    public void RecordBurst() => trace = StageScenario.Record(static r => StageScenario.Typical(0, r), Before + 1, static (s, t) =>
     {
-        var s = StageScenario.Typical();
-        trace = PhysicsTrace.Record(s.Runtime, Before + 1, t =>
+        if (t == Before)
         {
-            if (t == Before)
-            {
-                Arm(s);
-            }
-
-            s.Runtime.RunTick();
-        });
-    }
+            Arm(s);
+        }
+    });
 
     [IterationSetup(Target = nameof(BareBurst))]
     public void BuildBare()
     {
         bare = new TraceReplay(trace!);
+        bare.StepToMeasured();
         for (var i = 0; i < Before; i++)
         {
             bare.Step();

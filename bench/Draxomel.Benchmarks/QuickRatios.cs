@@ -18,8 +18,12 @@ namespace Draxomel.Benchmarks;
 /// <remarks>
 /// Each side is timed over whole stretches of ticks, alternately, several times, from freshly
 /// built stages of the same seed; a figure is the median of one side over the median of the
-/// other. Stretches span many periods of the physics' own sawtooth (bodies made together leave
-/// their padded boxes together, every few steps), so no phase of it decides a ratio.
+/// other. The replay is recorded from the stage's loading and lives the ticks that set the stage
+/// up before the stretch, untimed: its bodies are made on the ticks the stage's were, so their
+/// padded boxes have the same history. A replay that starts at the stretch instead makes every
+/// body at once, and those of one speed then leave their boxes on the same steps, a sawtooth of a
+/// few ticks in the bare world's cost that the stage does not have; its figures are printed
+/// beside (<c>_fresh_replay</c>) for the busy tick and the burst peak.
 /// </remarks>
 internal static class QuickRatios
 {
@@ -42,32 +46,34 @@ internal static class QuickRatios
         // busy machine it waits for a core too), so that no figure is of code not yet optimised.
         for (var pass = 0; pass < 2; pass++)
         {
-            _ = Stretch("warm-up", () => StageScenario.Typical(), BusyTicks, 2, null);
-            _ = Stretch("warm-up", () => StageScenario.Typical(1000), StressTicks, 1, null);
-            _ = Stretch("warm-up", () => StageScenario.Typical(), StretchTicks, 1, static (s, t) => s.KeepBusy(t));
+            _ = Stretch("warm-up", static r => StageScenario.Typical(0, r), BusyTicks, 2, null, fresh: true);
+            _ = Stretch("warm-up", static r => StageScenario.Typical(1000, r), StressTicks, 1, null);
+            _ = Stretch("warm-up", static r => StageScenario.Typical(0, r), StretchTicks, 1, static (s, t) => s.KeepBusy(t));
             var (session, host) = NormalRound.Start();
             NormalRound.Play(session, host);
             Task.Delay(1000).GetAwaiter().GetResult();
         }
 
-        var busy = Stretch("busy stage", () => StageScenario.Typical(), BusyTicks, Repeats, null);
+        var busy = Stretch("busy stage", static r => StageScenario.Typical(0, r), BusyTicks, Repeats, null, fresh: true);
         Add("busy_tick", busy.Ratio);
+        Add("busy_tick_fresh_replay", busy.Fresh!.Ratio);
         foreach (var shots in (ReadOnlySpan<int>)[1000, 2000, 5000])
         {
-            Add($"stress_{shots}", Stretch($"busy stage + {shots} shots", () => StageScenario.Typical(shots), StressTicks, Shrink(shots), null).Ratio);
+            Add($"stress_{shots}", Stretch($"busy stage + {shots} shots", r => StageScenario.Typical(shots, r), StressTicks, Shrink(shots), null).Ratio);
         }
 
-        var burst = Stretch("burst peak", () => StageScenario.Typical(), BurstAt + 5, Repeats * 2, static (s, t) =>
+        var burst = Stretch("burst peak", static r => StageScenario.Typical(0, r), BurstAt + 5, Repeats * 2, static (s, t) =>
         {
             if (t == BurstAt)
             {
                 s.ArmBurst();
                 s.User.iniSPAtk();
             }
-        });
+        }, fresh: true);
         Add("burst_peak", burst.TickRatio(BurstAt));
+        Add("burst_peak_fresh_replay", burst.Fresh!.TickRatio(BurstAt));
 
-        var stretch = Stretch("busy stretch", () => StageScenario.Typical(), StretchTicks, 7, static (s, t) => s.KeepBusy(t));
+        var stretch = Stretch("busy stretch", static r => StageScenario.Typical(0, r), StretchTicks, 7, static (s, t) => s.KeepBusy(t));
         Add("busy_stretch", stretch.Ratio);
         Add("worst_tick", stretch.WorstOverMedian);
 
@@ -111,32 +117,46 @@ internal static class QuickRatios
 
     /// <summary>
     /// A stretch of <paramref name="ticks"/> ticks of a fresh stage, the game's own hands in
-    /// <paramref name="before"/> (called before each tick), against its trace replayed bare.
+    /// <paramref name="before"/> (called before each tick), against its trace replayed bare. The
+    /// trace is recorded from the stage's loading on, and the replay lives the ticks that set the
+    /// stage up untimed before it times the stretch, so that its bodies are made on the same ticks
+    /// as the stage's and their padded boxes have the same history.
     /// </summary>
-    internal static Timing Stretch(string name, Func<StageScenario> build, int ticks, int repeats, Action<StageScenario, int>? before)
+    /// <param name="build">Builds the stage, recording its physics into the recorder if one is handed.</param>
+    /// <param name="fresh">Also times, beside the other two, a replay that starts at the stretch with every body new.</param>
+    internal static Timing Stretch(string name, Func<PhysicsRecorder?, StageScenario> build, int ticks, int repeats, Action<StageScenario, int>? before, bool fresh = false)
     {
-        var recorded = build();
-        var trace = PhysicsTrace.Record(recorded.Runtime, ticks, t =>
+        var stageContacts = new ContactSum();
+        var trace = StageScenario.Record(build, ticks, before, stageContacts.Add);
+
+        // The replay as it was first made, every body new at the stretch: its contacts are always
+        // counted, its times taken only when asked for.
+        var old = build(null);
+        var freshTrace = PhysicsTrace.Record(old.Runtime, ticks, t =>
         {
-            before?.Invoke(recorded, t);
-            recorded.Runtime.RunTick();
+            before?.Invoke(old, t);
+            old.Runtime.RunTick();
         });
 
         var engine = new List<double[]>();
         var bare = new List<double[]>();
+        var bareFresh = new List<double[]>();
         var (collected, slowest, slowestTick, slowestCollected) = (0, 0.0, 0, false);
-        var contacts = (Stage: 0, Bare: 0);
+        var contacts = (Stage: 0, Bare: 0, Fresh: 0);
+        var after = trace.Ticks[^1].BodiesAfter;
         for (var r = 0; r < repeats; r++)
         {
-            var s = build();
+            var s = build(null);
             var replay = new TraceReplay(trace);
-            var bareTimes = new double[ticks];
+            replay.StepToMeasured();
             Settle();
-            for (var t = 0; t < ticks; t++)
+            bare.Add(TimeReplay(replay, ticks));
+            TraceReplay? freshReplay = null;
+            if (fresh)
             {
-                var b0 = ThreadClock.Now();
-                replay.Step();
-                bareTimes[t] = ThreadClock.Now() - b0;
+                freshReplay = new TraceReplay(freshTrace);
+                Settle();
+                bareFresh.Add(TimeReplay(freshReplay, ticks));
             }
 
             var engineTimes = new double[ticks];
@@ -155,22 +175,46 @@ internal static class QuickRatios
                 }
             }
 
-            if (s.Scene.Physics.BodyCount != trace.Ticks[^1].BodiesAfter || replay.World.BodyList.Count != trace.Ticks[^1].BodiesAfter)
+            if (s.Scene.Physics.BodyCount != after || replay.World.BodyList.Count != after || (freshReplay != null && freshReplay.World.BodyList.Count != after))
             {
-                throw new InvalidOperationException($"{name}: the measured run left {s.Scene.Physics.BodyCount} bodies and the replay {replay.World.BodyList.Count}, the recorded run {trace.Ticks[^1].BodiesAfter}.");
+                throw new InvalidOperationException($"{name}: the measured run left {s.Scene.Physics.BodyCount} bodies, the replay {replay.World.BodyList.Count}, the fresh replay {freshReplay?.World.BodyList.Count}, the recorded run {after}.");
             }
 
             engine.Add(engineTimes);
-            bare.Add(bareTimes);
-            contacts = (PhysicsTrace.WorldOf(s.Runtime).ContactCount, replay.World.ContactCount);
+            contacts = (PhysicsTrace.WorldOf(s.Runtime).ContactCount, replay.World.ContactCount, freshReplay?.World.ContactCount ?? 0);
         }
 
-        var timing = new Timing(engine, bare);
-        var made = trace.Ticks.Sum(static t => t.Added.Count);
-        var removed = trace.Ticks.Sum(static t => t.Removed.Count);
-        Console.WriteLine(string.Create(Inv, $"{name}: {trace.Initial.Length} bodies, {made} made and {removed} removed in {ticks} ticks; per tick Draxomel {timing.Engine / ticks:F1} us, bare replay {timing.Bare / ticks:F1} us, ratio {timing.Ratio:F2}; worst / median tick {timing.WorstOverMedian:F2} (bare {timing.BareWorstOverMedian:F2})"));
-        Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; contacts at the end: stage {contacts.Stage}, replay {contacts.Bare}"));
+        var timing = new Timing(engine, bare) { Fresh = fresh ? new Timing(engine, bareFresh) : null };
+        var made = trace.Ticks.Skip(trace.Measured).Sum(static t => t.Added.Count);
+        var removed = trace.Ticks.Skip(trace.Measured).Sum(static t => t.Removed.Count);
+        var bodies = trace.Measured > 0 ? trace.Ticks[trace.Measured - 1].BodiesAfter : trace.Initial.Length;
+        Console.WriteLine(string.Create(Inv, $"{name}: {bodies} bodies, {made} made and {removed} removed in {ticks} ticks (after {trace.Measured} ticks of setting up, replayed untimed); per tick Draxomel {timing.Engine / ticks:F1} us, bare replay {timing.Bare / ticks:F1} us, ratio {timing.Ratio:F2}; worst / median tick {timing.WorstOverMedian:F2} (bare {timing.BareWorstOverMedian:F2})"));
+        if (timing.Fresh is { } f)
+        {
+            Console.WriteLine(string.Create(Inv, $"  bare replay starting at the stretch, every body new: {f.Bare / ticks:F1} us a tick, ratio {f.Ratio:F2}"));
+        }
+
+        var replayContacts = ContactSum.Of(trace, ticks);
+        var freshContacts = ContactSum.Of(freshTrace, ticks);
+        var refiltered = trace.Ticks.Sum(static t => t.Filters.Count);
+        var refitted = trace.Ticks.Sum(static t => t.Refits.Count);
+        Console.WriteLine(string.Create(Inv, $"  {refiltered} filters changed and {refitted} bodies refitted in the {trace.Ticks.Length} ticks recorded"));
+        Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; bodies at the end: {after} on every side"));
+        Console.WriteLine(string.Create(Inv, $"  contacts before each tick, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}; at the end: stage {contacts.Stage}, replay {contacts.Bare}{(fresh ? string.Create(Inv, $", fresh replay {contacts.Fresh}") : string.Empty)}"));
         return timing;
+    }
+
+    private static double[] TimeReplay(TraceReplay replay, int ticks)
+    {
+        var times = new double[ticks];
+        for (var t = 0; t < ticks; t++)
+        {
+            var b0 = ThreadClock.Now();
+            replay.Step();
+            times[t] = ThreadClock.Now() - b0;
+        }
+
+        return times;
     }
 
     /// <summary>The 30 s normal round of the BenchmarkDotNet table, headless through its buttons, against its replay.</summary>
@@ -290,6 +334,42 @@ internal static class QuickRatios
         }
     }
 
+    /// <summary>Contacts in a world before each step of a stretch, summed: all of them, and those touching.</summary>
+    private sealed class ContactSum
+    {
+        private int all;
+        private int touching;
+
+        /// <summary>The contacts of a replay of <paramref name="trace"/>, over the <paramref name="ticks"/> ticks measured.</summary>
+        public static ContactSum Of(PhysicsTrace trace, int ticks)
+        {
+            var sum = new ContactSum();
+            var replay = new TraceReplay(trace);
+            replay.StepToMeasured();
+            for (var t = 0; t < ticks; t++)
+            {
+                sum.Add(replay.World);
+                replay.Step();
+            }
+
+            return sum;
+        }
+
+        public void Add(nkast.Aether.Physics2D.Dynamics.World world)
+        {
+            all += world.ContactCount;
+            foreach (var c in world.ContactList)
+            {
+                if (c.IsTouching)
+                {
+                    touching++;
+                }
+            }
+        }
+
+        public override string ToString() => string.Create(Inv, $"{all} ({touching})");
+    }
+
     /// <summary>Times per tick of each repeat, Draxomel's and the bare side's.</summary>
     internal sealed class Timing(List<double[]> engine, List<double[]> bare)
     {
@@ -304,6 +384,9 @@ internal static class QuickRatios
         public double WorstOverMedian => Median(engine.Select(static r => r.Max() / Median(r)));
 
         public double BareWorstOverMedian => Median(bare.Select(static r => r.Max() / Median(r)));
+
+        /// <summary>The same engine times against a replay that starts at the stretch with every body new, if it was run.</summary>
+        public Timing? Fresh { get; init; }
 
         public double TickRatio(int tick) => Median(engine.Select(r => r[tick])) / Median(bare.Select(r => r[tick]));
 

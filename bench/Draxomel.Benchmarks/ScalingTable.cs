@@ -20,16 +20,16 @@ internal static class ScalingTable
     public static int Run()
     {
         var inv = CultureInfo.InvariantCulture;
-        _ = QuickRatios.Stretch("warm-up", static () => StageScenario.Quiet(1000), Ticks, 2, null);
+        _ = QuickRatios.Stretch("warm-up", static r => StageScenario.Quiet(1000, recorder: r), Ticks, 2, null);
         var rows = new List<string>();
         foreach (var (field, halfWidth) in Fields)
         {
             foreach (var shots in Shots)
             {
                 var bodies = 0;
-                var timing = QuickRatios.Stretch($"{field} field of {shots} shots", () =>
+                var timing = QuickRatios.Stretch($"{field} field of {shots} shots", r =>
                 {
-                    var s = StageScenario.Quiet(shots, halfWidth);
+                    var s = StageScenario.Quiet(shots, halfWidth, r);
                     bodies = s.Scene.Physics.BodyCount;
                     return s;
                 }, Ticks, shots >= 5000 ? 3 : 9, null);

@@ -15,7 +15,9 @@ namespace Draxomel.Benchmarks;
 /// <remarks>
 /// Everything fires because the game's own counters are set to fire (an enemy's burst counter,
 /// the player's rapid-fire counter, an emitter's pause), never by calling into private code,
-/// so what runs is what runs in a round. The same seed gives the same state every time.
+/// so what runs is what runs in a round. The same seed gives the same state every time. Handed
+/// a <see cref="PhysicsRecorder"/>, a scenario records its physics from the moment the stage is
+/// loaded, every tick that sets it up and every hand laid on it between them.
 /// </remarks>
 internal sealed class StageScenario
 {
@@ -24,9 +26,12 @@ internal sealed class StageScenario
     // Walking enemies, most of them firing long-range bursts, the others short-range shots.
     private static readonly string[] EnemyTypes = ["dodo_3", "dodo_5", "enemy_1", "dodo_3", "dodo_1"];
 
-    private StageScenario(GameSession session)
+    private readonly PhysicsRecorder? recorder;
+
+    private StageScenario(GameSession session, PhysicsRecorder? recorder)
     {
         Session = session;
+        this.recorder = recorder;
         var scene = session.Runtime.Scene;
         User = scene.Find("user")!.GetComponent<game_user>()!;
     }
@@ -44,7 +49,8 @@ internal sealed class StageScenario
     public List<game_user_atk> Emitters { get; } = [];
 
     /// <summary>Stage 1 with the player only, started and standing, its own enemy spawner held back.</summary>
-    public static StageScenario Boot()
+    /// <param name="recorder">Records the physics from the stage's loading on, if given.</param>
+    public static StageScenario Boot(PhysicsRecorder? recorder = null)
     {
         var session = GameSession.Start(new GameSessionOptions
         {
@@ -58,8 +64,9 @@ internal sealed class StageScenario
             },
             Pictures = new PictureGenerator(),
         });
-        var s = new StageScenario(session);
-        s.Runtime.RunTick();
+        recorder?.Attach(session.Runtime);
+        var s = new StageScenario(session, recorder);
+        s.Ticks(1);
 
         // The measured round must not end in the middle: the player outlives every hit.
         game_user.user_max_hp = int.MaxValue / 2;
@@ -69,9 +76,11 @@ internal sealed class StageScenario
     }
 
     /// <summary>The busy moment of a round; <paramref name="extraShots"/> more shots fly above the fighters.</summary>
-    public static StageScenario Typical(int extraShots = 0)
+    /// <param name="extraShots">Shots added to the busy stage.</param>
+    /// <param name="recorder">Records the physics from the stage's loading on, if given.</param>
+    public static StageScenario Typical(int extraShots = 0, PhysicsRecorder? recorder = null)
     {
-        var s = Boot();
+        var s = Boot(recorder);
         s.SpawnEnemies(10);
         s.Ticks(40);
 
@@ -105,9 +114,10 @@ internal sealed class StageScenario
     /// </summary>
     /// <param name="shots">Shots in the field.</param>
     /// <param name="halfWidth">How far the field reaches to each side of the middle: the smaller, the denser.</param>
-    public static StageScenario Quiet(int shots = 100, float halfWidth = 10)
+    /// <param name="recorder">Records the physics from the stage's loading on, if given.</param>
+    public static StageScenario Quiet(int shots = 100, float halfWidth = 10, PhysicsRecorder? recorder = null)
     {
-        var s = Boot();
+        var s = Boot(recorder);
         s.User.char_effect_bool = false;
         s.SpawnEnemies(10);
         s.Ticks(2);
@@ -123,11 +133,44 @@ internal sealed class StageScenario
         return s;
     }
 
+    /// <summary>
+    /// The physics of a stage built by <paramref name="build"/> and then run for
+    /// <paramref name="ticks"/> measured ticks, the hands in <paramref name="before"/> laid on it
+    /// before each: recorded from the stage's loading on, the setting up included.
+    /// </summary>
+    /// <param name="beforeStep">Looks at the stage's world before each measured tick, if given.</param>
+    public static PhysicsTrace Record(Func<PhysicsRecorder?, StageScenario> build, int ticks, Action<StageScenario, int>? before, Action<nkast.Aether.Physics2D.Dynamics.World>? beforeStep = null)
+    {
+        var recorder = new PhysicsRecorder();
+        var s = build(recorder);
+        recorder.StartMeasured();
+        var world = PhysicsTrace.WorldOf(s.Runtime);
+        for (var t = 0; t < ticks; t++)
+        {
+            beforeStep?.Invoke(world);
+            var n = t;
+            recorder.Tick(() =>
+            {
+                before?.Invoke(s, n);
+                s.Runtime.RunTick();
+            });
+        }
+
+        return recorder.Finish();
+    }
+
     public void Ticks(int count)
     {
         for (var i = 0; i < count; i++)
         {
-            Runtime.RunTick();
+            if (recorder == null)
+            {
+                Runtime.RunTick();
+            }
+            else
+            {
+                recorder.Tick(Runtime.RunTick);
+            }
         }
     }
 

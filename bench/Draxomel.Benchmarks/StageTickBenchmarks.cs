@@ -5,9 +5,10 @@ namespace Draxomel.Benchmarks;
 /// <summary>
 /// One tick of the busy stage (and of the stress stages: the same plus a field of shots)
 /// against a bare Aether world replaying the physics of the same ticks: the same bodies made,
-/// moved and removed (<see cref="PhysicsTrace"/>). Each iteration starts from a freshly built
-/// stage and runs 30 ticks of it, ten periods and more of the sawtooth that bodies made together
-/// show when they leave their padded boxes together.
+/// moved and removed (<see cref="PhysicsTrace"/>), recorded from the stage's loading on: the
+/// replay lives the ticks that set the stage up before its iteration starts, so its bodies are
+/// made on the ticks the stage's were and their padded boxes have the same history. Each
+/// iteration starts from a freshly built stage and runs 30 ticks of it.
 /// </summary>
 [MemoryDiagnoser]
 [WarmupCount(3)]
@@ -26,10 +27,14 @@ public class StageTickBenchmarks
     public int ExtraShots { get; set; }
 
     [GlobalSetup]
-    public void RecordTicks() => trace = PhysicsTrace.Record(StageScenario.Typical(ExtraShots).Runtime, Ticks);
+    public void RecordTicks() => trace = StageScenario.Record(r => StageScenario.Typical(ExtraShots, r), Ticks, null);
 
     [IterationSetup(Target = nameof(BareStep))]
-    public void BuildBare() => bare = new TraceReplay(trace!);
+    public void BuildBare()
+    {
+        bare = new TraceReplay(trace!);
+        bare.StepToMeasured();
+    }
 
     [IterationSetup(Target = nameof(EngineTick))]
     public void BuildStage() => stage = StageScenario.Typical(ExtraShots);
