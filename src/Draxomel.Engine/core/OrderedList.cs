@@ -9,7 +9,9 @@ namespace Draxomel.Engine.Core;
 /// </summary>
 /// <remarks>
 /// An entry is live while its item has not gone and still carries the stamp it joined with, so
-/// an object that leaves and joins again (a reused copy) is never seen at its old place.
+/// an object that leaves and joins again (a reused copy) is never seen at its old place. A list
+/// that a tick passes can also be told which entry died (<see cref="Died(long)"/>): the entry is
+/// then marked, and the pass skips it without reaching for its item, which is cold by then.
 /// </remarks>
 internal sealed class OrderedList<T> : IReadOnlyList<T>
     where T : class, IListed
@@ -38,13 +40,14 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
     public T? LiveAt(int index)
     {
         ref var e = ref entries[index];
-        return e.Item.LiveAs(e.Stamp) ? e.Item : null;
+        return e.Stamp >= 0 && e.Item.LiveAs(e.Stamp) ? e.Item : null;
     }
 
     /// <summary>
     /// The item at <paramref name="index"/>, live or not, and the stamp it joined with: a pass
     /// that knows the item's class tells a dead entry itself, without a call through the
-    /// interface for each entry (<see cref="Component.LiveAs"/>).
+    /// interface for each entry (<see cref="Component.LiveAs"/>). The stamp is negative where
+    /// the entry is marked dead: the item need not be looked at.
     /// </summary>
     public T ItemAt(int index, out long stamp)
     {
@@ -61,6 +64,40 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
         {
             CloseUp();
         }
+    }
+
+    /// <summary>
+    /// The entry that joined with <paramref name="stamp"/> has died: it is marked, then counted as
+    /// <see cref="Died()"/> does. Stamps rise in the order things join, so it is found by halving;
+    /// one not found is only counted, and its item still tells it dead.
+    /// </summary>
+    public void Died(long stamp)
+    {
+        var lo = 0;
+        var hi = count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var s = entries[mid].Stamp;
+            var joined = s < 0 ? ~s : s;
+            if (joined == stamp)
+            {
+                // The complement keeps the order the search relies on readable, and is never a stamp.
+                entries[mid].Stamp = ~stamp;
+                break;
+            }
+
+            if (joined < stamp)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        Died();
     }
 
     /// <summary>The list with no dead entry, for readers that index it.</summary>
@@ -110,5 +147,11 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private readonly record struct Entry(T Item, long Stamp);
+    private struct Entry(T item, long stamp)
+    {
+        public readonly T Item = item;
+
+        // Negative once marked dead: the complement of the stamp it joined with.
+        public long Stamp = stamp;
+    }
 }

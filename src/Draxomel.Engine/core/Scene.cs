@@ -400,9 +400,10 @@ public sealed class Scene
             var c = comps[i];
             c.Deactivate();
             components.Died();
+            // The lists a tick passes have the entry marked, so the pass need not read it.
             if (c.Ticks)
             {
-                ticking.Died();
+                ticking.Died(c.Sequence);
             }
 
             if (c.Frames)
@@ -412,7 +413,7 @@ public sealed class Scene
 
             if (c is IAdvancing)
             {
-                advancing.Died();
+                advancing.Died(c.Sequence);
             }
 
             if (c is IKeyBound)
