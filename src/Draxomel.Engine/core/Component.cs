@@ -77,6 +77,9 @@ public abstract class Component : IListed
     /// <summary>Creation order within the scene; ticks run in this order.</summary>
     internal long Sequence { get; set; }
 
+    /// <summary>Where it is on its scene's list of the components the tick calls, while it is (<see cref="Ticks"/>).</summary>
+    internal int TickPlace { get; set; }
+
     long IListed.Stamp => Sequence;
 
     /// <summary>An entry of this component with <paramref name="stamp"/> is live (<see cref="IListed.LiveAs"/>), asked without the interface.</summary>

@@ -10,8 +10,8 @@ namespace Draxomel.Engine.Core;
 /// <remarks>
 /// An entry is live while its item has not gone and still carries the stamp it joined with, so
 /// an object that leaves and joins again (a reused copy) is never seen at its old place. A list
-/// that a tick passes can also be told which entry died (<see cref="Died(long)"/>): the entry is
-/// then marked, and the pass skips it without reaching for its item, which is cold by then.
+/// that a tick passes can also be told which entry died (<see cref="Died(int, long)"/>): the entry
+/// is then marked, and the pass skips it without reaching for its item, which is cold by then.
 /// </remarks>
 internal sealed class OrderedList<T> : IReadOnlyList<T>
     where T : class, IListed
@@ -20,20 +20,28 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
     private int count;
     private int dead;
 
+    // Told where an item has moved when the list closes up: it keeps its place to be marked at.
+    private readonly Action<T, int>? moved;
+
+    public OrderedList(Action<T, int>? moved = null) => this.moved = moved;
+
     /// <summary>Entries, live or dead: a pass indexes up to this with <see cref="LiveAt"/>.</summary>
     public int Count => count;
 
     /// <summary>Only once closed up (<see cref="Whole"/>): every entry is then live.</summary>
     public T this[int index] => index < count ? entries[index].Item : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public void Add(T item)
+    /// <summary>Adds an entry at the end.</summary>
+    /// <returns>Its place, until the list closes up (when the list's <c>moved</c> hears of the new one).</returns>
+    public int Add(T item)
     {
         if (count == entries.Length)
         {
             Array.Resize(ref entries, count * 2);
         }
 
-        entries[count++] = new Entry(item, item.Stamp);
+        entries[count] = new Entry(item, item.Stamp);
+        return count++;
     }
 
     /// <summary>The item at <paramref name="index"/>, or null where it has gone since it joined.</summary>
@@ -67,34 +75,16 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
     }
 
     /// <summary>
-    /// The entry that joined with <paramref name="stamp"/> has died: it is marked, then counted as
-    /// <see cref="Died()"/> does. Stamps rise in the order things join, so it is found by halving;
-    /// one not found is only counted, and its item still tells it dead.
+    /// The entry at <paramref name="place"/>, which joined with <paramref name="stamp"/>, has died:
+    /// it is marked, then counted as <see cref="Died()"/> does. A place that no longer holds that
+    /// entry is only counted: its item still tells it dead.
     /// </summary>
-    public void Died(long stamp)
+    public void Died(int place, long stamp)
     {
-        var lo = 0;
-        var hi = count - 1;
-        while (lo <= hi)
+        if ((uint)place < (uint)count && entries[place].Stamp == stamp)
         {
-            var mid = (lo + hi) >>> 1;
-            var s = entries[mid].Stamp;
-            var joined = s < 0 ? ~s : s;
-            if (joined == stamp)
-            {
-                // The complement keeps the order the search relies on readable, and is never a stamp.
-                entries[mid].Stamp = ~stamp;
-                break;
-            }
-
-            if (joined < stamp)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
+            // The complement is negative, and so never a stamp.
+            entries[place].Stamp = ~stamp;
         }
 
         Died();
@@ -123,8 +113,9 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
-            if (LiveAt(i) is not null)
+            if (LiveAt(i) is { } item)
             {
+                moved?.Invoke(item, kept);
                 entries[kept++] = entries[i];
             }
         }

@@ -13,7 +13,7 @@ public sealed class Scene
     // removal only counts an entry dead, and a list closes up when half of it is (OrderedList).
     private readonly OrderedList<GameObject> roots = new();
     private readonly OrderedList<Component> components = new();
-    private readonly OrderedList<Component> ticking = new();
+    private readonly OrderedList<Component> ticking = new(static (c, place) => c.TickPlace = place);
     private readonly OrderedList<Component> framing = new();
     private readonly OrderedList<IAdvancing> advancing = new();
     private readonly OrderedList<IKeyBound> keyBound = new();
@@ -186,7 +186,7 @@ public sealed class Scene
         (c.Ticks, c.Frames) = CallbackUse.Of(c.GetType());
         if (c.Ticks)
         {
-            ticking.Add(c);
+            c.TickPlace = ticking.Add(c);
         }
 
         if (c.Frames)
@@ -400,10 +400,10 @@ public sealed class Scene
             var c = comps[i];
             c.Deactivate();
             components.Died();
-            // The lists a tick passes have the entry marked, so the pass need not read it.
+            // The tick's list has the entry marked, so its pass need not read it.
             if (c.Ticks)
             {
-                ticking.Died(c.Sequence);
+                ticking.Died(c.TickPlace, c.Sequence);
             }
 
             if (c.Frames)
@@ -413,7 +413,7 @@ public sealed class Scene
 
             if (c is IAdvancing)
             {
-                advancing.Died(c.Sequence);
+                advancing.Died();
             }
 
             if (c is IKeyBound)
