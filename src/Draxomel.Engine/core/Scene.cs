@@ -182,8 +182,9 @@ public sealed class Scene
     {
         c.Sequence = nextSequence++;
         components.Add(c);
-        // Kept on the component: its removal counts the same lists dead without looking again.
-        (c.Ticks, c.Frames) = CallbackUse.Of(c.GetType());
+
+        // What the component answers it has known since it was made; its removal counts the
+        // same lists dead by it.
         if (c.Ticks)
         {
             c.TickPlace = ticking.Add(c);
