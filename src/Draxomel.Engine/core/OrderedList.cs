@@ -32,7 +32,7 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
     public T this[int index] => index < count ? entries[index].Item : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Adds an entry at the end.</summary>
-    /// <returns>Its place, until the list closes up (when the list's <c>moved</c> hears of the new one).</returns>
+    /// <returns>Its place; when the list closes up, the <c>moved</c> it was made with is told the new one.</returns>
     public int Add(T item)
     {
         if (count == entries.Length)
