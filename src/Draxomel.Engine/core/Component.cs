@@ -59,6 +59,10 @@ public abstract class Component : IListed
 {
     private GameObject? owner;
 
+    // Found when the component is made and carried by its copies (which are cloned, not made),
+    // so that spawning does not look the type up for every component of every copy.
+    protected Component() => (Ticks, Frames) = CallbackUse.Of(GetType());
+
     /// <summary>The object this component is attached to.</summary>
     public GameObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -68,14 +72,17 @@ public abstract class Component : IListed
 
     internal bool QueuedForStart { get; set; }
 
-    /// <summary>On its scene's list of the components the tick calls (its type answers <see cref="OnTick"/>).</summary>
-    internal bool Ticks { get; set; }
+    /// <summary>Its type answers <see cref="OnTick"/>: in a scene it is on the list of the components the tick calls.</summary>
+    internal bool Ticks { get; }
 
-    /// <summary>On its scene's list of the components the frame calls.</summary>
-    internal bool Frames { get; set; }
+    /// <summary>Its type answers <see cref="OnFrame"/>: in a scene it is on the list of the components the frame calls.</summary>
+    internal bool Frames { get; }
 
     /// <summary>Creation order within the scene; ticks run in this order.</summary>
     internal long Sequence { get; set; }
+
+    /// <summary>Where it is on its scene's list of the components the tick calls, while it is (<see cref="Ticks"/>).</summary>
+    internal int TickPlace { get; set; }
 
     long IListed.Stamp => Sequence;
 

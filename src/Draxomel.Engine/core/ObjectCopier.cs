@@ -27,8 +27,9 @@ internal static class ObjectCopier
         var map = TakeMap();
         try
         {
-            var copy = CopyTree(source, map);
-            RemapAll(map, inPlace: false);
+            var copies = Copies;
+            var copy = CopyTree(source, map, copies);
+            RemapAll(copies, map, inPlace: false);
             return copy;
         }
         finally
@@ -52,8 +53,9 @@ internal static class ObjectCopier
         var map = TakeMap();
         try
         {
-            ResetTree(source, spare, map);
-            RemapAll(map, inPlace: true);
+            var copies = Copies;
+            ResetTree(source, spare, map, copies);
+            RemapAll(copies, map, inPlace: true);
             return true;
         }
         finally
@@ -61,6 +63,11 @@ internal static class ObjectCopier
             ReturnMap(map);
         }
     }
+
+    // The components of the copy being made, as the map takes them in: remapping walks these
+    // rather than the whole map, objects and all, asking each entry what it is.
+    [ThreadStatic]
+    private static List<Component>? reusedCopies;
 
     private static Dictionary<object, object> TakeMap()
     {
@@ -73,16 +80,16 @@ internal static class ObjectCopier
     {
         map.Clear();
         reusedMap = map;
+        reusedCopies?.Clear();
     }
 
-    private static void RemapAll(Dictionary<object, object> map, bool inPlace)
+    private static List<Component> Copies => reusedCopies ??= [];
+
+    private static void RemapAll(List<Component> copies, Dictionary<object, object> map, bool inPlace)
     {
-        foreach (var (from, to) in map)
+        for (var i = 0; i < copies.Count; i++)
         {
-            if (from is Component && to is Component c)
-            {
-                Remap(c, map, inPlace);
-            }
+            Remap(copies[i], map, inPlace);
         }
     }
 
@@ -117,7 +124,7 @@ internal static class ObjectCopier
     }
 
     // Parents first: an object's place in the hierarchy decides whether it is active in it.
-    private static void ResetTree(GameObject source, GameObject spare, Dictionary<object, object> map)
+    private static void ResetTree(GameObject source, GameObject spare, Dictionary<object, object> map, List<Component> copies)
     {
         spare.ResetAsCopyOf(source);
         map[source] = spare;
@@ -127,13 +134,14 @@ internal static class ObjectCopier
         {
             to[i].ReuseAs(from[i]);
             map[from[i]] = to[i];
+            copies.Add(to[i]);
         }
 
         var children = source.Children;
         var spareChildren = spare.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            ResetTree(children[i], spareChildren[i], map);
+            ResetTree(children[i], spareChildren[i], map, copies);
         }
     }
 
@@ -217,7 +225,7 @@ internal static class ObjectCopier
     private static bool HoldsValues(IList list) =>
         ValueLists.TryGetValue(list.GetType(), out var values) ? values : ValueLists.GetOrAdd(list.GetType(), static t => t.GetGenericArguments() is [{ IsValueType: true }]);
 
-    private static GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    private static GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<Component> copies)
     {
         var copy = new GameObject(source.Name);
         copy.SetLocalRaw(source.LocalPosition, source.LocalScale, source.Layer, source.ActiveSelf);
@@ -229,12 +237,13 @@ internal static class ObjectCopier
             var cc = c.CloneFor(copy);
             copy.AddComponentRaw(cc);
             map[c] = cc;
+            copies.Add(cc);
         }
 
         var children = source.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            copy.AddChildRaw(CopyTree(children[i], map));
+            copy.AddChildRaw(CopyTree(children[i], map, copies));
         }
 
         return copy;

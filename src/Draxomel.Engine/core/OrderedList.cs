@@ -9,7 +9,9 @@ namespace Draxomel.Engine.Core;
 /// </summary>
 /// <remarks>
 /// An entry is live while its item has not gone and still carries the stamp it joined with, so
-/// an object that leaves and joins again (a reused copy) is never seen at its old place.
+/// an object that leaves and joins again (a reused copy) is never seen at its old place. A list
+/// that a tick passes can also be told which entry died (<see cref="Died(int, long)"/>): the entry
+/// is then marked, and the pass skips it without reaching for its item, which is cold by then.
 /// </remarks>
 internal sealed class OrderedList<T> : IReadOnlyList<T>
     where T : class, IListed
@@ -18,33 +20,42 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
     private int count;
     private int dead;
 
+    // Told where an item has moved when the list closes up: it keeps its place to be marked at.
+    private readonly Action<T, int>? moved;
+
+    public OrderedList(Action<T, int>? moved = null) => this.moved = moved;
+
     /// <summary>Entries, live or dead: a pass indexes up to this with <see cref="LiveAt"/>.</summary>
     public int Count => count;
 
     /// <summary>Only once closed up (<see cref="Whole"/>): every entry is then live.</summary>
     public T this[int index] => index < count ? entries[index].Item : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public void Add(T item)
+    /// <summary>Adds an entry at the end.</summary>
+    /// <returns>Its place; when the list closes up, the <c>moved</c> it was made with is told the new one.</returns>
+    public int Add(T item)
     {
         if (count == entries.Length)
         {
             Array.Resize(ref entries, count * 2);
         }
 
-        entries[count++] = new Entry(item, item.Stamp);
+        entries[count] = new Entry(item, item.Stamp);
+        return count++;
     }
 
     /// <summary>The item at <paramref name="index"/>, or null where it has gone since it joined.</summary>
     public T? LiveAt(int index)
     {
         ref var e = ref entries[index];
-        return e.Item.LiveAs(e.Stamp) ? e.Item : null;
+        return e.Stamp >= 0 && e.Item.LiveAs(e.Stamp) ? e.Item : null;
     }
 
     /// <summary>
     /// The item at <paramref name="index"/>, live or not, and the stamp it joined with: a pass
     /// that knows the item's class tells a dead entry itself, without a call through the
-    /// interface for each entry (<see cref="Component.LiveAs"/>).
+    /// interface for each entry (<see cref="Component.LiveAs"/>). The stamp is negative where
+    /// the entry is marked dead: the item need not be looked at.
     /// </summary>
     public T ItemAt(int index, out long stamp)
     {
@@ -61,6 +72,22 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
         {
             CloseUp();
         }
+    }
+
+    /// <summary>
+    /// The entry at <paramref name="place"/>, which joined with <paramref name="stamp"/>, has died:
+    /// it is marked, then counted as <see cref="Died()"/> does. A place that no longer holds that
+    /// entry is only counted: its item still tells it dead.
+    /// </summary>
+    public void Died(int place, long stamp)
+    {
+        if ((uint)place < (uint)count && entries[place].Stamp == stamp)
+        {
+            // The complement is negative, and so never a stamp.
+            entries[place].Stamp = ~stamp;
+        }
+
+        Died();
     }
 
     /// <summary>The list with no dead entry, for readers that index it.</summary>
@@ -86,8 +113,9 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
-            if (LiveAt(i) is not null)
+            if (LiveAt(i) is { } item)
             {
+                moved?.Invoke(item, kept);
                 entries[kept++] = entries[i];
             }
         }
@@ -110,5 +138,11 @@ internal sealed class OrderedList<T> : IReadOnlyList<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private readonly record struct Entry(T Item, long Stamp);
+    private struct Entry(T item, long stamp)
+    {
+        public readonly T Item = item;
+
+        // Negative once marked dead: the complement of the stamp it joined with.
+        public long Stamp = stamp;
+    }
 }

@@ -444,7 +444,7 @@ public sealed class Runtime
         for (var i = 0; i < count; i++)
         {
             var c = list.ItemAt(i, out var stamp);
-            if (c.LiveAs(stamp) && c.Started && c.Object.ActiveInHierarchy)
+            if (stamp >= 0 && c.LiveAs(stamp) && c.Started && c.Object.ActiveInHierarchy)
             {
                 Invoke(c, kind, null);
             }

@@ -13,7 +13,7 @@ public sealed class Scene
     // removal only counts an entry dead, and a list closes up when half of it is (OrderedList).
     private readonly OrderedList<GameObject> roots = new();
     private readonly OrderedList<Component> components = new();
-    private readonly OrderedList<Component> ticking = new();
+    private readonly OrderedList<Component> ticking = new(static (c, place) => c.TickPlace = place);
     private readonly OrderedList<Component> framing = new();
     private readonly OrderedList<IAdvancing> advancing = new();
     private readonly OrderedList<IKeyBound> keyBound = new();
@@ -182,11 +182,12 @@ public sealed class Scene
     {
         c.Sequence = nextSequence++;
         components.Add(c);
-        // Kept on the component: its removal counts the same lists dead without looking again.
-        (c.Ticks, c.Frames) = CallbackUse.Of(c.GetType());
+
+        // What the component answers it has known since it was made; its removal counts the
+        // same lists dead by it.
         if (c.Ticks)
         {
-            ticking.Add(c);
+            c.TickPlace = ticking.Add(c);
         }
 
         if (c.Frames)
@@ -400,9 +401,10 @@ public sealed class Scene
             var c = comps[i];
             c.Deactivate();
             components.Died();
+            // The tick's list has the entry marked, so its pass need not read it.
             if (c.Ticks)
             {
-                ticking.Died();
+                ticking.Died(c.TickPlace, c.Sequence);
             }
 
             if (c.Frames)

@@ -9,9 +9,15 @@ public class game_display_enemy : GameComponent
     private int current_hp;
     private int enemy_dir;
 
+    // The game never moves an object to another parent nor adds a component to a live one: the
+    // enemy a label shows is found once, at its start, not by a walk up the tree every tick.
+    private game_enemy? shown;
+
+    public override void on_start() => shown = component_in_parent<game_enemy>(self);
+
     public override void on_tick()
     {
-        if (component_in_parent<game_enemy>(self) is not { } e)
+        if (shown is not { } e)
         {
             return;
         }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
 namespace Draxomel.Game;
 
@@ -25,19 +27,25 @@ internal static class ShotCourse
     /// Puts a projectile that a contact threw backwards back onto its course, flat. A shot
     /// launched leftwards by a negative speed with direction 1 meets the first test every tick.
     /// </summary>
-    public static void Keep(GameObject shot, float shoot_vel, int shoot_dir)
+    public static void Keep(Rigidbody? body, float shoot_vel, int shoot_dir)
     {
         // Read once, for every shot every tick: the two tests are for opposite directions, so
-        // when one puts a velocity the other's is false whatever it would read.
-        var vx = GameComponent.velocity_of(shot).X;
+        // when one puts a velocity the other's is false whatever it would read. A shot without
+        // a body reads as still and is never put, as velocity_of and put_velocity would do.
+        if (body is null)
+        {
+            return;
+        }
+
+        var vx = body.Velocity.X;
         if (vx < 0 && shoot_dir == 1)
         {
-            GameComponent.put_velocity(shot, shoot_vel * shoot_dir, 0);
+            body.Velocity = new Vector2(shoot_vel * shoot_dir, 0);
         }
 
         if (vx > 0 && shoot_dir == -1)
         {
-            GameComponent.put_velocity(shot, shoot_vel * shoot_dir, 0);
+            body.Velocity = new Vector2(shoot_vel * shoot_dir, 0);
         }
     }
 

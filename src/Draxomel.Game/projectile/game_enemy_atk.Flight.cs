@@ -1,4 +1,5 @@
 using Draxomel.Engine.Core;
+using Draxomel.Engine.Physics;
 
 
 namespace Draxomel.Game;
@@ -8,11 +9,16 @@ public partial class game_enemy_atk
     // Remaining lifetime; counts only while above 0.
     private int destroyTimer = -1;
 
+    // A shot's components never change once it is made: its body is found once, at its start,
+    // rather than by a walk of its components every tick.
+    private Rigidbody? ownBody;
+
     // The sub-shot template in use, taken from shootObj at start.
     private GameObject? store_shootObj;
 
     public override void on_start()
     {
+        ownBody = self.GetComponent<Rigidbody>();
         shootDefaultTimer = 50;
         destroyTimer = defaultDestroyTimer;
 
@@ -58,6 +64,6 @@ public partial class game_enemy_atk
             return;
         }
 
-        ShotCourse.Keep(self, shoot_vel, shoot_dir);
+        ShotCourse.Keep(ownBody, shoot_vel, shoot_dir);
     }
 }

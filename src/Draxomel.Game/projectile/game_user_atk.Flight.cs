@@ -1,3 +1,5 @@
+using Draxomel.Engine.Physics;
+
 namespace Draxomel.Game;
 
 public partial class game_user_atk
@@ -5,8 +7,13 @@ public partial class game_user_atk
     // Remaining lifetime; counts only while above 0.
     private int destroyTimer = -1;
 
+    // A shot's components never change once it is made: its body is found once, at its start,
+    // rather than by a walk of its components every tick.
+    private Rigidbody? ownBody;
+
     public override void on_start()
     {
+        ownBody = self.GetComponent<Rigidbody>();
         shootDefaultTimer = 50;
         put_velocity(self, shoot_vel * shoot_dir, shoot_vel_y);
         shootTimer = 0;
@@ -25,6 +32,6 @@ public partial class game_user_atk
             remove_object(self);
         }
 
-        ShotCourse.Keep(self, shoot_vel, shoot_dir);
+        ShotCourse.Keep(ownBody, shoot_vel, shoot_dir);
     }
 }

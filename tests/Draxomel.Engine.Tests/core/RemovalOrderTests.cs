@@ -54,6 +54,51 @@ public sealed class RemovalOrderTests
         }
     }
 
+    // A removed entry is marked where the tick passes it; a copy made again from a spare joins
+    // anew at the end, and must be ticked there once, never also at the place it had before.
+    [Fact]
+    public void Copies_made_again_from_spares_tick_once_each_in_the_order_they_came_back()
+    {
+        var ticked = new List<GameObject>();
+        GameObject template = null!;
+        var scenes = new TestScenes().Add(0, s =>
+        {
+            template = Build.Probed("copy", new CallLog(), p => p.WhenTicked = q => ticked.Add(q.Object));
+            s.AddTemplate("copy", template);
+        });
+        var rt = new Runtime(new RuntimeSetup { Scenes = scenes, Layers = Build.DefaultCollides(), KeepSpareCopies = true });
+        rt.Boot(0);
+
+        var live = new List<GameObject>();
+        var made = new HashSet<GameObject>();
+        var spawned = 0;
+        foreach (var every in (ReadOnlySpan<int>)[2, 3, 1, 4])
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                var copy = rt.SpawnCopy(template, Vector3.Zero);
+                live.Add(copy);
+                made.Add(copy);
+                spawned++;
+            }
+
+            rt.RunTick();
+            for (var i = live.Count - 1; i >= 0; i -= every)
+            {
+                rt.Remove(live[i]);
+                live.RemoveAt(i);
+            }
+
+            rt.Ticks(Scene.SpareRestTicks + 1);
+            ticked.Clear();
+            rt.RunTick();
+            Assert.Equal(live, ticked);
+        }
+
+        Assert.True(made.Count < spawned, "no copy was made again from a spare");
+        Assert.Equal(0, rt.ErrorCount);
+    }
+
     [Fact]
     public void An_object_woken_before_a_later_one_still_starts_in_creation_order_also_when_a_start_presses()
     {
