@@ -55,6 +55,26 @@ internal sealed class RealSound : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until a program plays a stream on the server: the game opens its device after its
+    /// first frame, which on a busy machine can be a while after its window shows.
+    /// </summary>
+    public bool WaitForStream(TimeSpan wait)
+    {
+        var until = Now() + wait.TotalSeconds;
+        while (Now() < until)
+        {
+            if (Output("pactl", "list short sink-inputs").Trim().Length > 0)
+            {
+                return true;
+            }
+
+            Wait(100);
+        }
+
+        return false;
+    }
+
     /// <summary>Kills the daemon at once, as a sound server that crashes goes.</summary>
     public void KillServer()
     {
@@ -202,6 +222,17 @@ internal sealed class RealSound : IDisposable
     {
         var file = Path.Combine(folder, "pid");
         return File.Exists(file) && int.TryParse(File.ReadAllText(file).Trim(), out var pid) ? pid : null;
+    }
+
+    private string Output(string tool, string arguments)
+    {
+        var start = new ProcessStartInfo(tool, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["PULSE_RUNTIME_PATH"] = folder;
+        start.Environment["PULSE_SERVER"] = Server;
+        using var p = Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        return p.ExitCode == 0 ? text : "";
     }
 
     private int Run(string tool, string arguments, bool check = true)

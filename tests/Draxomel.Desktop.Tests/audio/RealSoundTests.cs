@@ -33,6 +33,7 @@ public sealed class RealSoundTests : IDisposable
         using var sound = RealSound.Start(Path.Combine(folder, "pulse"));
         using var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), Path.Combine(folder, "run.rec"));
         Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
+        Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
         sound.Record();
         RealSound.Wait(2500);
 
@@ -94,6 +95,7 @@ public sealed class RealSoundTests : IDisposable
         var recording = Path.Combine(folder, "run.rec");
         using var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), recording);
         Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
+        Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
         RealSound.Wait(2000);
         game.Tap("j");
         RealSound.Wait(300);
@@ -120,6 +122,7 @@ public sealed class RealSoundTests : IDisposable
         using var sound = RealSound.Start(Path.Combine(folder, "pulse"));
         using var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), Path.Combine(folder, "run.rec"));
         Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
+        Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
         RealSound.Wait(2000);
         sound.KillServer();
         RealSound.Wait(1500);
