@@ -11,7 +11,10 @@ namespace Draxomel.Benchmarks;
 /// ticks more before the burst, as the quick run does.
 /// </summary>
 [MemoryDiagnoser]
-[WarmupCount(5)]
+// Every iteration boots a fresh session; the runtime optimises the code it runs in the
+// background, which on a shared machine takes seconds, and no measured figure is of code not
+// yet optimised.
+[WarmupCount(20)]
 [IterationCount(40)]
 [InvocationCount(1, 1)]
 public class BurstTickBenchmarks

@@ -9,7 +9,10 @@ namespace Draxomel.Benchmarks;
 /// the spawner, the shots and the effects, and the velocities the game gave them.
 /// </summary>
 [MemoryDiagnoser]
-[WarmupCount(2)]
+// Every iteration boots a fresh session; the runtime optimises the code it runs in the
+// background, which on a shared machine takes seconds, and no measured figure is of code not
+// yet optimised.
+[WarmupCount(12)]
 [IterationCount(10)]
 [InvocationCount(1, 1)]
 public class RoundBenchmarks

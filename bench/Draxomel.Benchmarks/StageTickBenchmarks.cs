@@ -11,7 +11,10 @@ namespace Draxomel.Benchmarks;
 /// iteration starts from a freshly built stage and runs 30 ticks of it.
 /// </summary>
 [MemoryDiagnoser]
-[WarmupCount(3)]
+// Every iteration boots a fresh session; the runtime optimises the code it runs in the
+// background, which on a shared machine takes seconds, and no measured figure is of code not
+// yet optimised.
+[WarmupCount(15)]
 [IterationCount(20)]
 [InvocationCount(Ticks, 1)]
 public class StageTickBenchmarks
