@@ -11,10 +11,7 @@ namespace Draxomel.Benchmarks;
 /// ticks more before the burst, as the quick run does.
 /// </summary>
 [MemoryDiagnoser]
-// Every iteration boots a fresh session; the runtime optimises the code it runs in the
-// background, which on a shared machine takes seconds, and no measured figure is of code not
-// yet optimised.
-[WarmupCount(20)]
+[WarmupCount(8)]
 [IterationCount(40)]
 [InvocationCount(1, 1)]
 public class BurstTickBenchmarks
@@ -26,13 +23,23 @@ public class BurstTickBenchmarks
     private TraceReplay? bare;
 
     [GlobalSetup]
-    public void RecordBurst() => trace = StageScenario.Record(static r => StageScenario.Typical(0, r), Before + 1, static (s, t) =>
+    public void RecordBurst()
     {
-        if (t == Before)
+        trace = StageScenario.Record(static r => StageScenario.Typical(0, r), Before + 1, static (s, t) =>
         {
-            Arm(s);
-        }
-    });
+            if (t == Before)
+            {
+                Arm(s);
+            }
+        });
+        Warm.Up(() =>
+        {
+            BuildStage();
+            EngineBurst();
+            BuildBare();
+            BareBurst();
+        });
+    }
 
     [IterationSetup(Target = nameof(BareBurst))]
     public void BuildBare()

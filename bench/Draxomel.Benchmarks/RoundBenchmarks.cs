@@ -9,10 +9,7 @@ namespace Draxomel.Benchmarks;
 /// the spawner, the shots and the effects, and the velocities the game gave them.
 /// </summary>
 [MemoryDiagnoser]
-// Every iteration boots a fresh session; the runtime optimises the code it runs in the
-// background, which on a shared machine takes seconds, and no measured figure is of code not
-// yet optimised.
-[WarmupCount(12)]
+[WarmupCount(4)]
 [IterationCount(10)]
 [InvocationCount(1, 1)]
 public class RoundBenchmarks
@@ -22,7 +19,16 @@ public class RoundBenchmarks
     private TraceReplay? bare;
 
     [GlobalSetup]
-    public void RecordRound() => trace = NormalRound.Record();
+    public void RecordRound()
+    {
+        trace = NormalRound.Record();
+        Warm.Up(() =>
+        {
+            var (session, host) = NormalRound.Start();
+            NormalRound.Play(session, host);
+            new TraceReplay(trace).StepAll();
+        });
+    }
 
     [IterationSetup(Target = nameof(BareSteps))]
     public void BuildBare() => bare = new TraceReplay(trace!);

@@ -11,10 +11,7 @@ namespace Draxomel.Benchmarks;
 /// iteration starts from a freshly built stage and runs 30 ticks of it.
 /// </summary>
 [MemoryDiagnoser]
-// Every iteration boots a fresh session; the runtime optimises the code it runs in the
-// background, which on a shared machine takes seconds, and no measured figure is of code not
-// yet optimised.
-[WarmupCount(15)]
+[WarmupCount(5)]
 [IterationCount(20)]
 [InvocationCount(Ticks, 1)]
 public class StageTickBenchmarks
@@ -30,7 +27,17 @@ public class StageTickBenchmarks
     public int ExtraShots { get; set; }
 
     [GlobalSetup]
-    public void RecordTicks() => trace = StageScenario.Record(r => StageScenario.Typical(ExtraShots, r), Ticks, null);
+    public void RecordTicks()
+    {
+        trace = StageScenario.Record(r => StageScenario.Typical(ExtraShots, r), Ticks, null);
+        Warm.Up(() =>
+        {
+            StageScenario.Typical(ExtraShots).Ticks(Ticks);
+            var replay = new TraceReplay(trace);
+            replay.StepToMeasured();
+            replay.StepAll();
+        });
+    }
 
     [IterationSetup(Target = nameof(BareStep))]
     public void BuildBare()
