@@ -11,7 +11,7 @@ namespace Draxomel.Benchmarks;
 /// ticks more before the burst, as the quick run does.
 /// </summary>
 [MemoryDiagnoser]
-[WarmupCount(8)]
+[WarmupCount(20)]
 [IterationCount(40)]
 [InvocationCount(1, 1)]
 public class BurstTickBenchmarks

@@ -9,7 +9,7 @@ namespace Draxomel.Benchmarks;
 /// the spawner, the shots and the effects, and the velocities the game gave them.
 /// </summary>
 [MemoryDiagnoser]
-[WarmupCount(4)]
+[WarmupCount(15)]
 [IterationCount(10)]
 [InvocationCount(1, 1)]
 public class RoundBenchmarks

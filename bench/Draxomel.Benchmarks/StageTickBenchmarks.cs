@@ -11,7 +11,7 @@ namespace Draxomel.Benchmarks;
 /// iteration starts from a freshly built stage and runs 30 ticks of it.
 /// </summary>
 [MemoryDiagnoser]
-[WarmupCount(5)]
+[WarmupCount(15)]
 [IterationCount(20)]
 [InvocationCount(Ticks, 1)]
 public class StageTickBenchmarks
