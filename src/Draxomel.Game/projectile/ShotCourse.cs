@@ -29,21 +29,15 @@ internal static class ShotCourse
     /// </summary>
     public static void Keep(Rigidbody? body, float shoot_vel, int shoot_dir)
     {
-        // Read once, for every shot every tick: the two tests are for opposite directions, so
-        // when one puts a velocity the other's is false whatever it would read. A shot without
-        // a body reads as still and is never put, as velocity_of and put_velocity would do.
+        // Read once, for every shot every tick. A shot without a body reads as still and is never
+        // put, as velocity_of and put_velocity would do.
         if (body is null)
         {
             return;
         }
 
         var vx = body.Velocity.X;
-        if (vx < 0 && shoot_dir == 1)
-        {
-            body.Velocity = new Vector2(shoot_vel * shoot_dir, 0);
-        }
-
-        if (vx > 0 && shoot_dir == -1)
+        if ((vx < 0 && shoot_dir == 1) || (vx > 0 && shoot_dir == -1))
         {
             body.Velocity = new Vector2(shoot_vel * shoot_dir, 0);
         }

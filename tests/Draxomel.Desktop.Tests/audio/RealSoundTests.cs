@@ -31,9 +31,7 @@ public sealed class RealSoundTests : IDisposable
     public void Jump_shot_and_form_change_are_heard_within_100_ms_of_their_keys_and_muted_nothing_is()
     {
         using var sound = RealSound.Start(Path.Combine(folder, "pulse"));
-        using var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), Path.Combine(folder, "run.rec"));
-        Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
-        Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
+        using var game = Playing(sound, Path.Combine(folder, "run.rec"));
         sound.Record();
         RealSound.Wait(2500);
 
@@ -93,9 +91,7 @@ public sealed class RealSoundTests : IDisposable
     {
         using var sound = RealSound.Start(Path.Combine(folder, "pulse"));
         var recording = Path.Combine(folder, "run.rec");
-        using var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), recording);
-        Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
-        Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
+        using var game = Playing(sound, recording);
         RealSound.Wait(2000);
         game.Tap("j");
         RealSound.Wait(300);
@@ -120,9 +116,7 @@ public sealed class RealSoundTests : IDisposable
     public void A_sound_server_that_crashed_and_came_back_is_played_on_again()
     {
         using var sound = RealSound.Start(Path.Combine(folder, "pulse"));
-        using var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), Path.Combine(folder, "run.rec"));
-        Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
-        Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
+        using var game = Playing(sound, Path.Combine(folder, "run.rec"));
         RealSound.Wait(2000);
         sound.KillServer();
         RealSound.Wait(1500);
@@ -135,6 +129,24 @@ public sealed class RealSoundTests : IDisposable
         var at = game.Tap("j");
         RealSound.Wait(700);
         Assert.NotNull(sound.Onset(at, 0.5, Audible));
+    }
+
+    // The game in its window with its sound open: the device opens after the first frame, which
+    // on a busy machine can be a while after the window shows.
+    private WindowedGame Playing(RealSound sound, string recording)
+    {
+        var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), recording);
+        try
+        {
+            Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
+            Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     private static void Note(string line) => File.AppendAllText(Path.Combine(Path.GetTempPath(), "draxomel-sound-latency.txt"), line + "\n");
