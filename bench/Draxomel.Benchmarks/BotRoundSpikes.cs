@@ -92,7 +92,7 @@ internal static class BotRoundSpikes
         Console.WriteLine(string.Create(Inv, $"bot, {Minutes} minutes of game time, {Plays} plays after one unmeasured: {counted} ticks in rounds a play, median {median:F1} us, p99 {all[(int)(all.Count * 0.99)]:F1} us, worst {all[^1]:F1} us; {first.Loads.Count} scene changes a play, left out (median {Median(plays.SelectMany(static p => p.LoadTimes)) / 1000:F2} ms, slowest {plays.Max(static p => p.LoadTimes.Max()) / 1000:F2} ms)"));
         foreach (var (play, p) in plays.Select(static (play, p) => (play, p)))
         {
-            Console.WriteLine(string.Create(Inv, $"  play {p + 1}: gen0 collections {play.CollectionsInRounds} in rounds, {play.CollectionsOnLoads} on scene changes, {play.CollectionsElsewhere} in menus, {play.CollectionsInBotSteps} in the bot's steps (gen1 {play.Gen1}, gen2 {play.Gen2} in all); allocated {play.TickBytes / 1e6:F2} MB in ticks ({play.StepBytes / 1e6:F2} MB inside the physics step), {play.BotBytes / 1e6:F2} MB by the bot, {play.LoadBytes / 1e6:F2} MB on scene changes; at most {Math.Max(play.MostBetweenLoads, play.SinceLoad) / 1e6:F2} MB between two"));
+            Console.WriteLine(string.Create(Inv, $"  play {p + 1}: gen0 collections {play.CollectionsInRounds} in rounds, {play.CollectionsOnLoads} on scene changes, {play.CollectionsElsewhere} in menus, {play.CollectionsInBotSteps} in the bot's steps (gen1 {play.Gen1}, gen2 {play.Gen2} in all); allocated {play.TickBytes / 1e6:F2} MB in ticks ({play.StepBytes / 1e6:F2} MB inside the physics step), {play.BotBytes / 1e6:F2} MB by the bot, {play.LoadBytes / 1e6:F2} MB on scene changes; at most {Math.Max(play.MostBetweenLoads, play.SinceLoad) / 1e6:F2} MB between two; {play.FaultsInRounds} page faults in rounds"));
         }
 
         // Told, not counted apart: the figure is over every tick.
@@ -101,7 +101,7 @@ internal static class BotRoundSpikes
         foreach (var (spike, p, t) in spikes.Take(Shown))
         {
             var play = plays[p];
-            Console.WriteLine(string.Create(Inv, $"    {spike,6:F2}  play {p + 1} step {t,5} (tick {play.Ticks[t],5}) scene {play.Scenes[t],2}: {play.Times[t],7:F1} us, work {work[t],7:F1} us, {play.Faults[t]} page faults, switched out {play.Switches[t]} times, {play.Compiled[t]} methods compiled{(play.Collected[t] ? ", a collection in it" : "")}"));
+            Console.WriteLine(string.Create(Inv, $"    {spike,6:F2}  play {p + 1} step {t,5} (tick {play.Ticks[t],5}) scene {play.Scenes[t],2}: {play.Times[t],7:F1} us, work {work[t],7:F1} us, {play.Faults[t]} page faults, switched out {play.Switches[t]} times, {play.Compiled[t]} methods compiled ({play.CompiledElsewhere[t]} elsewhere){(play.Collected[t] ? ", a collection in it" : "")}"));
         }
 
         return (spikes[0].Spike, all[^1] / median);
@@ -131,11 +131,13 @@ internal static class BotRoundSpikes
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var usage = ThreadUsage.Now();
             var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jittedAnywhere = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             var t0 = ThreadClock.Now();
             driver.Advance(1.0);
             var us = ThreadClock.Now() - t0;
             var used = ThreadUsage.Now();
             jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
+            jittedAnywhere = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jittedAnywhere;
             var tickBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var collected = GC.CollectionCount(0) - gen0;
             var loaded = !ReferenceEquals(scene, rt.Scene);
@@ -146,6 +148,7 @@ internal static class BotRoundSpikes
             play.Faults.Add((int)(used.PageFaults - usage.PageFaults));
             play.Switches.Add((int)(used.Switches - usage.Switches));
             play.Compiled.Add((int)jitted);
+            play.CompiledElsewhere.Add((int)(jittedAnywhere - jitted));
             play.InRound.Add(!loaded && AutoPlayer.ModeOfStage(scene.Index) >= 0);
             if (loaded)
             {
@@ -157,6 +160,7 @@ internal static class BotRoundSpikes
                 play.TickBytes += tickBytes;
                 play.StepBytes += scene.Physics.StepAllocatedBytes - stepBytes;
                 play.CollectionsInRounds += collected;
+                play.FaultsInRounds += play.Faults[^1];
             }
             else
             {
@@ -209,12 +213,17 @@ internal sealed class Play
 
     public List<int> Compiled { get; } = [];
 
+    /// <summary>Methods compiled meanwhile on other threads: the runtime's background compiler.</summary>
+    public List<int> CompiledElsewhere { get; } = [];
+
     /// <summary>The scene changes: the step each came in (after its tick or in the bot's step) and the scene it loaded.</summary>
     public List<(int Step, int Scene)> Loads { get; } = [];
 
     public List<double> LoadTimes { get; } = [];
 
     public int CollectionsInRounds { get; set; }
+
+    public int FaultsInRounds { get; set; }
 
     public int CollectionsOnLoads { get; set; }
 

@@ -21,6 +21,16 @@ public sealed class Runtime
     // Well under the young generation's budget less what one round allocates (a few megabytes).
     private const long GarbageWorthACollection = 8L << 20;
 
+    // What the young generation fills between two collections (the garbage above and a round
+    // on top), with room to spare: memory the heap hands out this far has been touched once.
+    private const int YoungHeapWarmBytes = 16 << 20;
+    private const int WarmChunk = 16 << 10;
+    private const int PageBytes = 4096;
+
+    // The heap is the process's: warmed once, whichever runtime gets there first.
+    private static int youngHeapWarmed;
+    private static byte[]? warmChunk;
+
     private readonly ISceneSource scenes;
     private readonly TaskList tasks = new();
     private readonly Dictionary<int, GameObject> pressedByPointer = [];
@@ -556,11 +566,19 @@ public sealed class Runtime
 
     private void LoadNow(int index)
     {
+        // The first scene is loaded while the window opens; the heap is warmed at the first
+        // change after it, a hitch the player already sees.
+        var change = scene is not null;
         scene?.Unload();
         tasks.Clear();
         pressedByPointer.Clear();
         pressedByKey.Clear();
         scene = null;
+        if (change)
+        {
+            WarmYoungHeap();
+        }
+
         CollectBetweenScenes();
         scene = new Scene(this, index);
         scenes.Populate(scene);
@@ -576,6 +594,35 @@ public sealed class Runtime
     /// every change: each collection promotes what is still alive, and frequent ones would fill
     /// the older generation with what would have died young.
     /// </summary>
+    /// <summary>
+    /// A fresh heap gets its memory from the system page by page, as it is first written: in a
+    /// process's first rounds about two pages a tick, each fault a stall of up to a few hundred
+    /// microseconds on a busy machine. Filling the young generation's reach once with garbage
+    /// takes those faults here; the collection that follows (the garbage is well over what
+    /// warrants one) hands the touched memory back to the allocator, and nothing survives it.
+    /// </summary>
+    private static void WarmYoungHeap()
+    {
+        if (Interlocked.Exchange(ref youngHeapWarmed, 1) != 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < YoungHeapWarmBytes / WarmChunk; i++)
+        {
+            // Written on every page: memory fresh from the system may be handed out unwritten.
+            var chunk = new byte[WarmChunk];
+            for (var at = 0; at < chunk.Length; at += PageBytes)
+            {
+                chunk[at] = 1;
+            }
+
+            warmChunk = chunk;
+        }
+
+        warmChunk = null;
+    }
+
     private void CollectBetweenScenes()
     {
         var allocated = GC.GetTotalAllocatedBytes();
