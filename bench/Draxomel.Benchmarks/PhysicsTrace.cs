@@ -368,9 +368,19 @@ internal sealed class TraceReplay
     private readonly PhysicsTrace trace;
     private readonly Body?[] bodies;
 
-    public TraceReplay(PhysicsTrace trace)
+    // Kept alive beside the bodies made when they are to be made apart (see the constructor).
+    private readonly List<byte[]> spacers = [];
+    private readonly int spacing;
+
+    /// <param name="trace">The physics to replay.</param>
+    /// <param name="spacing">
+    /// Bytes kept alive between two bodies made, in small blocks, as a game's own objects sit
+    /// between the bodies it makes: 0 makes them side by side, as a bare program does.
+    /// </param>
+    public TraceReplay(PhysicsTrace trace, int spacing = 0)
     {
         this.trace = trace;
+        this.spacing = spacing;
         var count = trace.Initial.Length;
         foreach (var t in trace.Ticks)
         {
@@ -381,7 +391,7 @@ internal sealed class TraceReplay
         World = new World(trace.Gravity);
         for (var i = 0; i < trace.Initial.Length; i++)
         {
-            bodies[i] = trace.Initial[i].MakeIn(World);
+            bodies[i] = Make(trace.Initial[i]);
         }
 
         // A step of no time finds the contacts the stage's bodies are already in, as the stage's
@@ -390,6 +400,16 @@ internal sealed class TraceReplay
     }
 
     public World World { get; }
+
+    private Body Make(BodyCopy body)
+    {
+        for (var left = spacing; left > 0; left -= 256)
+        {
+            spacers.Add(new byte[256 - 24]);
+        }
+
+        return body.MakeIn(World);
+    }
 
     /// <summary>The next tick to replay.</summary>
     public int Tick { get; private set; }
@@ -420,7 +440,7 @@ internal sealed class TraceReplay
         var t = trace.Ticks[Tick++];
         foreach (var (i, body) in t.Added)
         {
-            bodies[i] = body.MakeIn(World);
+            bodies[i] = Make(body);
         }
 
         foreach (var (i, on) in t.Switches)

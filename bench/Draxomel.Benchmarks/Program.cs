@@ -22,6 +22,8 @@ internal static class Program
                 return ScalingTable.Run();
             case "--burst-phases":
                 return BurstPhases.Run();
+            case "--step-parts":
+                return StepParts.Run();
             case "--ticks":
                 return TickProfile.Run();
             default:
