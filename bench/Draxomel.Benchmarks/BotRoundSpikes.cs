@@ -27,8 +27,18 @@ internal static class BotRoundSpikes
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>The worst spike over all plays and ticks in rounds, and the worst tick over the median one.</summary>
-    public static (double WorstSpike, double WorstOverMedian) Measure()
+    /// <summary>
+    /// The worst spike over all plays and ticks in rounds; the worst that came back in another
+    /// play or had a cause in the process (a collection, a page fault, code compiled); and the
+    /// worst tick over the median one.
+    /// </summary>
+    /// <remarks>
+    /// The second figure tells the program's spikes from the machine's: the game plays the same
+    /// ticks every play, so a spike of its own (a lock, a commit, a big copy) comes back at the
+    /// same tick, while one from outside (this kernel charges the interrupts it serves to the
+    /// thread they land on) seldom falls on the same tick twice.
+    /// </remarks>
+    public static (double WorstSpike, double WorstRepeated, double WorstOverMedian) Measure()
     {
         // One play unmeasured first, so no figure is of code the JIT compiles mid-run (the first
         // visit of a mode, a boss, a menu) rather than of the round as it plays from then on.
@@ -87,6 +97,32 @@ internal static class BotRoundSpikes
             }
         }
 
+        // Per tick, the second-worst play's spike, or the worst play's where it has a cause of its own.
+        var repeated = 0.0;
+        var byPlay = new List<double>(Plays);
+        for (var t = 0; t < ticks; t++)
+        {
+            if (!plays[0].InRound[t])
+            {
+                continue;
+            }
+
+            byPlay.Clear();
+            for (var p = 0; p < Plays; p++)
+            {
+                var play = plays[p];
+                var spike = play.Times[t] / Math.Max(work[t], median);
+                byPlay.Add(spike);
+                if (play.Collected[t] || play.Faults[t] > 0 || play.Compiled[t] > 0)
+                {
+                    repeated = Math.Max(repeated, spike);
+                }
+            }
+
+            byPlay.Sort();
+            repeated = Math.Max(repeated, byPlay[^2]);
+        }
+
         spikes.Sort(static (a, b) => b.Spike.CompareTo(a.Spike));
         var counted = all.Count / Plays;
         Console.WriteLine(string.Create(Inv, $"bot, {Minutes} minutes of game time, {Plays} plays after one unmeasured: {counted} ticks in rounds a play, median {median:F1} us, p99 {all[(int)(all.Count * 0.99)]:F1} us, worst {all[^1]:F1} us; {first.Loads.Count} scene changes a play, left out (median {Median(plays.SelectMany(static p => p.LoadTimes)) / 1000:F2} ms, slowest {plays.Max(static p => p.LoadTimes.Max()) / 1000:F2} ms)"));
@@ -104,7 +140,8 @@ internal static class BotRoundSpikes
             Console.WriteLine(string.Create(Inv, $"    {spike,6:F2}  play {p + 1} step {t,5} (tick {play.Ticks[t],5}) scene {play.Scenes[t],2}: {play.Times[t],7:F1} us, work {work[t],7:F1} us, {play.Faults[t]} page faults, switched out {play.Switches[t]} times, {play.Compiled[t]} methods compiled ({play.CompiledElsewhere[t]} elsewhere){(play.Collected[t] ? ", a collection in it" : "")}"));
         }
 
-        return (spikes[0].Spike, all[^1] / median);
+        Console.WriteLine(string.Create(Inv, $"  the worst spike that came back in a second play or had a collection, a page fault or a compile in it: {repeated:F2}"));
+        return (spikes[0].Spike, repeated, all[^1] / median);
     }
 
     private static double Median(IEnumerable<double> values)

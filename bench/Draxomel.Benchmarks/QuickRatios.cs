@@ -80,8 +80,9 @@ internal static class QuickRatios
         var round = Round();
         Add("round", round.Ratio);
         Add("headless_speed", NormalRound.Ticks / (round.Engine / 1e6) / Runtime.TicksPerSecond);
-        var (spike, worstOverMedian) = BotRoundSpikes.Measure();
+        var (spike, repeated, worstOverMedian) = BotRoundSpikes.Measure();
         Add("round_worst_tick", spike);
+        Add("round_worst_tick_repeated", repeated);
         Add("round_worst_over_median", worstOverMedian);
 
         Startup();
@@ -95,8 +96,9 @@ internal static class QuickRatios
     /// <summary>The bot's long round by itself, its lines as the whole run prints them.</summary>
     public static int RunSpikes()
     {
-        var (spike, worstOverMedian) = BotRoundSpikes.Measure();
+        var (spike, repeated, worstOverMedian) = BotRoundSpikes.Measure();
         Add("round_worst_tick", spike);
+        Add("round_worst_tick_repeated", repeated);
         Add("round_worst_over_median", worstOverMedian);
         PrintRatios();
         return 0;
