@@ -12,13 +12,19 @@ namespace Draxomel.Presentation.Buttons;
 /// state and its hash stay the rules'): an attack button wears the icon of the attack kind it is
 /// bound to now, so a form change changes it; a key label names the button's pad button while a
 /// pad is in hand; and every button fades to a third while the keys or a pad are used, coming
-/// back as soon as the mouse moves. A faded button still takes clicks. The window draws its draw
-/// list through <see cref="Dress"/>.
+/// back as soon as the mouse moves. While the round is paused its spots are what the pause
+/// panel is there for, and one of them sits where the form button does: every button but pause
+/// and back (resuming and leaving) stands further back then, whatever was used last, so that the
+/// spots read at a glance. A faded button still takes clicks. The window draws its draw list
+/// through <see cref="Dress"/>.
 /// </summary>
 public sealed class ButtonFaces
 {
     /// <summary>How opaque the buttons are while the hands are on the keys or a pad.</summary>
     public const float FadedOpacity = 0.33f;
+
+    /// <summary>How opaque the buttons other than pause and back are while the round is paused.</summary>
+    public const float PausedOpacity = 0.15f;
 
     private readonly Runtime runtime;
     private readonly InputPath path;
@@ -128,8 +134,12 @@ public sealed class ButtonFaces
             dressed = dressed with { Text = pad };
         }
 
-        return Faded ? dressed with { Color = dressed.Color with { A = dressed.Color.A * FadedOpacity } } : dressed;
+        var opacity = Paused && face.Button.button_type is not ("pause" or "back") ? PausedOpacity : Faded ? FadedOpacity : 1;
+        return opacity < 1 ? dressed with { Color = dressed.Color with { A = dressed.Color.A * opacity } } : dressed;
     }
+
+    // The game's own pause stops its time.
+    private bool Paused => runtime.HasScene && runtime.TimeScale == 0;
 
     private Sprite? Icon(string name)
     {

@@ -108,6 +108,32 @@ public sealed class ButtonFacesTests
         Assert.All(t.Dressed().Where(i => i.Source?.Object.GetComponent<game_display>() is not null), i => Assert.Equal(1, i.Color.A, 3));
     }
 
+    [Fact]
+    public void While_the_round_is_paused_every_button_but_pause_and_back_stands_back_so_its_spots_read_and_comes_back_on_resume()
+    {
+        var t = new Rig("kazo1");
+        t.Pointer(new Vector2(600, 300));
+        t.Pointer(new Vector2(640, 320));
+        Assert.False(t.Faces.Faded);
+
+        t.Tap("P");
+        Assert.Equal(0, t.Runtime.TimeScale);
+        t.Pointer(new Vector2(600, 300));
+        Assert.False(t.Faces.Faded);
+        Assert.All(["form", "atk1", "jump", "left"], b => Assert.Equal(ButtonFaces.PausedOpacity, t.Opacity(b), 3));
+        Assert.All(["pause", "back"], b => Assert.Equal(1, t.Opacity(b), 3));
+
+        // Keys used while paused fade pause and back as ever, and the others no less than paused.
+        t.Tap("Left");
+        Assert.Equal(ButtonFaces.FadedOpacity, t.Opacity("pause"), 3);
+        Assert.Equal(ButtonFaces.PausedOpacity, t.Opacity("form"), 3);
+
+        t.Tap("P");
+        Assert.Equal(1, t.Runtime.TimeScale);
+        t.Pointer(new Vector2(640, 320));
+        Assert.All(["form", "atk1", "jump", "pause"], b => Assert.Equal(1, t.Opacity(b), 3));
+    }
+
     // The kinds the player's record binds to the three slots now: the rules' own answer.
     private static string[] Expected(game_user user) => ["button_" + user.atk_type_1, "button_" + user.atk_type_2, "button_" + user.atk_type_3];
 
