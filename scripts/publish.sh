@@ -66,6 +66,12 @@ for rid in "${rids[@]}"; do
   esac
   [ -f "$out/$native" ] || { echo "publish: $rid has no $native" >&2; exit 1; }
   [ -d "$out/content" ] || { echo "publish: $rid has no content folder" >&2; exit 1; }
+  if [[ $rid == win-* ]]; then
+    # A window program (PE subsystem 2), or Explorer opens a console window behind the game.
+    pe=$(od -An -t u4 -j 60 -N 4 "$out/draxomel.exe" | tr -d ' ')
+    subsystem=$(od -An -t u2 -j $((pe + 92)) -N 2 "$out/draxomel.exe" | tr -d ' ')
+    [ "$subsystem" = 2 ] || { echo "publish: $rid's draxomel.exe is no window program (subsystem $subsystem)" >&2; exit 1; }
+  fi
 
   cp "$work/icons/draxomel.png" "$out/"
   case "$rid" in

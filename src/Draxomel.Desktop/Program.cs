@@ -7,6 +7,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
+
         // A fault on another thread (sound, a library's own) still ends as one line and an exit code.
         AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
         {
