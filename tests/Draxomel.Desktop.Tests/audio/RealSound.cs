@@ -189,6 +189,26 @@ internal sealed class RealSound : IDisposable
     /// <summary>Waits for the processes outside (the server, the window, the recorder) to get on.</summary>
     public static void Wait(int milliseconds) => Task.Delay(milliseconds).Wait();
 
+    /// <summary>
+    /// Asks <paramref name="done"/> every 100 ms until it holds or <paramref name="wait"/> has
+    /// passed: a busy machine (the other tests beside) can hold the processes outside for seconds.
+    /// </summary>
+    public static bool Until(Func<bool> done, TimeSpan wait)
+    {
+        var end = Now() + wait.TotalSeconds;
+        while (!done())
+        {
+            if (Now() > end)
+            {
+                return false;
+            }
+
+            Wait(100);
+        }
+
+        return true;
+    }
+
     public void Dispose()
     {
         StopRecording();

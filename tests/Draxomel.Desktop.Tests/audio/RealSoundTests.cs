@@ -122,13 +122,19 @@ public sealed class RealSoundTests : IDisposable
         RealSound.Wait(1500);
         sound.StartServer();
         sound.Record();
-        RealSound.Wait(5000);
+
+        // The game tries again every 2 s; on a busy machine the server and the try take longer.
+        Assert.True(
+            RealSound.Until(() => game.Errors.Contains(AudioOutput.BackLine, StringComparison.Ordinal), TimeSpan.FromSeconds(20)),
+            "the game never said the sound was back: " + game.Errors);
+        RealSound.Wait(1000);
         Assert.Single(game.Errors.Split('\n'), l => l.Contains(AudioOutput.BackLine, StringComparison.Ordinal));
 
         // Heard at all is what counts here: how soon is the first test's to judge.
         var at = game.Tap("j");
-        RealSound.Wait(700);
-        Assert.NotNull(sound.Onset(at, 0.5, Audible));
+        Assert.True(
+            RealSound.Until(() => sound.Onset(at, 2, Audible) is not null, TimeSpan.FromSeconds(5)),
+            "the shot after the server came back was not heard: " + game.Errors);
     }
 
     // The game in its window with its sound open: the device opens after the first frame, which
