@@ -198,7 +198,20 @@ internal sealed class WindowHost : IDisposable
                 ReadDevices();
             }
 
-            var outcome = driver.Advance(seconds * Runtime.TicksPerSecond, held: hold.Holding);
+            // The first frame shows the game after a tick: its rules set some of what a scene shows
+            // (a menu card's price and its light) on their first tick, and a frame drawn before
+            // that showed every card dark and priced at nothing for two frames.
+            var owed = seconds * Runtime.TicksPerSecond;
+            var first = driver.Frames == 0;
+            var outcome = driver.Advance(first ? Math.Max(owed, 1) : owed, held: hold.Holding);
+            if (first)
+            {
+                // What that tick put up (the lit cards) was not known when the start painted the
+                // first frame's pictures beside the window: painted now on every core, not one
+                // by one as the frame draws them.
+                runtime.Resources.PaintAhead();
+            }
+
             if (outcome == FrameOutcome.Ended)
             {
                 break;

@@ -41,4 +41,21 @@ public sealed class ScreenshotTests : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    [Fact]
+    public void The_first_frame_a_window_shows_comes_after_the_first_tick_so_every_card_wears_its_price()
+    {
+        Assert.True(File.Exists("/usr/bin/xvfb-run"), "The window tests need Xvfb: see the README's package line.");
+        var dump = Path.Combine(dir, "dump.json");
+        var run = ProgramRun.StartCommand(
+            "xvfb-run",
+            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRun.ProgramPath, "--data-dir", Path.Combine(dir, "data"), "--frames", "1", "--dump", dump]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+
+        // The cards' prices are put up by the rules on their first tick; drawn before it, every card said "MP:0".
+        var text = File.ReadAllText(dump);
+        Assert.Equal(1, System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("tick").GetInt64());
+        Assert.Contains("\"MP:600\"", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"MP:0\"", text, StringComparison.Ordinal);
+    }
 }
