@@ -8,15 +8,21 @@ public sealed class ScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    // The program in a window of its own under Xvfb, on a fresh data folder; it must end well.
+    private void InWindow(params string[] args)
+    {
+        Assert.True(File.Exists("/usr/bin/xvfb-run"), "The window tests need Xvfb: see the README's package line.");
+        var run = ProgramRun.StartCommand(
+            "xvfb-run",
+            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRun.ProgramPath, "--data-dir", Path.Combine(dir, "data"), .. args]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+    }
+
     [Fact]
     public void Under_Xvfb_the_window_shows_the_main_menu_at_1280_by_720()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "The window tests need Xvfb: see the README's package line.");
         var shot = Path.Combine(dir, "menu.png");
-        var run = ProgramRun.StartCommand(
-            "xvfb-run",
-            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRun.ProgramPath, "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--frames", "5"]);
-        Assert.True(run.ExitCode == 0, run.Stderr);
+        InWindow("--screenshot", shot, "--frames", "5");
 
         var image = Raylib.LoadImage(shot);
         try
@@ -45,12 +51,8 @@ public sealed class ScreenshotTests : IDisposable
     [Fact]
     public void The_first_frame_a_window_shows_comes_after_the_first_tick_so_every_card_wears_its_price()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "The window tests need Xvfb: see the README's package line.");
         var dump = Path.Combine(dir, "dump.json");
-        var run = ProgramRun.StartCommand(
-            "xvfb-run",
-            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramRun.ProgramPath, "--data-dir", Path.Combine(dir, "data"), "--frames", "1", "--dump", dump]);
-        Assert.True(run.ExitCode == 0, run.Stderr);
+        InWindow("--frames", "1", "--dump", dump);
 
         // The cards' prices are put up by the rules on their first tick; drawn before it, every card said "MP:0".
         var text = File.ReadAllText(dump);
