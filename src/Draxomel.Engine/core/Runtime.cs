@@ -586,15 +586,6 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// The physics leaves a little garbage every step (its time-of-impact pass), so a young
-    /// collection falls due now and then, a pause in the middle of play. A scene change is
-    /// already a hitch the player sees, so the collection is taken here, while the old scene is
-    /// garbage and the new one not yet built, once enough has piled up that a round could not
-    /// play through the young budget left (a round allocates a few megabytes at most). Not at
-    /// every change: each collection promotes what is still alive, and frequent ones would fill
-    /// the older generation with what would have died young.
-    /// </summary>
-    /// <summary>
     /// A fresh heap gets its memory from the system page by page, as it is first written: in a
     /// process's first rounds about two pages a tick, each fault a stall of up to a few hundred
     /// microseconds on a busy machine. Filling the young generation's reach once with garbage
@@ -623,6 +614,15 @@ public sealed class Runtime
         warmChunk = null;
     }
 
+    /// <summary>
+    /// The physics leaves a little garbage every step (its time-of-impact pass), so a young
+    /// collection falls due now and then, a pause in the middle of play. A scene change is
+    /// already a hitch the player sees, so the collection is taken here, while the old scene is
+    /// garbage and the new one not yet built, once enough has piled up that a round could not
+    /// play through the young budget left (a round allocates a few megabytes at most). Not at
+    /// every change: each collection promotes what is still alive, and frequent ones would fill
+    /// the older generation with what would have died young.
+    /// </summary>
     private void CollectBetweenScenes()
     {
         var allocated = GC.GetTotalAllocatedBytes();
