@@ -20,7 +20,8 @@ internal static class CrashReport
 
     /// <summary>Writes a report; answers its path, or why there is none.</summary>
     /// <param name="recording">The run's recording so far (replay text), or null when there is none.</param>
-    public static (string? Path, string? Fault) Write(Exception fault, LaunchOptions options, ulong seed, IEnumerable<string> lastLines, string? recording, string folder)
+    /// <param name="during">What played in the live game's place when the fault came (a demo), or null.</param>
+    public static (string? Path, string? Fault) Write(Exception fault, LaunchOptions options, ulong seed, IEnumerable<string> lastLines, string? recording, string folder, string? during = null)
     {
         var text = new StringBuilder();
         void Comment(string line) => text.Append("# ").Append(MessageText.Escape(line)).Append('\n');
@@ -29,6 +30,11 @@ internal static class CrashReport
         Comment($"seed: {seed.ToString(CultureInfo.InvariantCulture)}");
         Comment($"options: {options}");
         Comment($"fault: {fault.GetType().Name}: {fault.Message}");
+        if (during is not null)
+        {
+            Comment($"during: {during}");
+        }
+
         foreach (var frame in (fault.StackTrace ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             Comment($"  {frame.Trim()}");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Draxomel.Bot;
 using Draxomel.Engine.Assets;
 using Draxomel.Engine.Content;
@@ -239,7 +240,7 @@ internal static class GameLaunch
         }
         catch (Exception ex) when (!Debugger.IsAttached)
         {
-            var (code, line) = LastResort(ex, options, seed, store, recorder, crashRecording, lastLines, CrashReport.Folder());
+            var (code, line) = LastResort(ex, options, seed, store, recorder, crashRecording, lastLines, CrashReport.Folder(), DemoPlaying(attract, session.Runtime));
             return Fail(code, line);
         }
 
@@ -274,11 +275,12 @@ internal static class GameLaunch
         ReplayRecorder? recorder,
         StringWriter? recording,
         IEnumerable<string> lastLines,
-        string reportFolder)
+        string reportFolder,
+        string? during = null)
     {
         (store as FileKeyValueStore)?.SaveNow();
         recorder?.Flush();
-        var (report, why) = CrashReport.Write(fault, options, seed, lastLines, recording?.ToString(), reportFolder);
+        var (report, why) = CrashReport.Write(fault, options, seed, lastLines, recording?.ToString(), reportFolder, during);
         var where = report is not null ? $"a report is in {report}" : $"no report could be written ({why})";
         return (ExitCodes.Crashed, $"an unexpected fault ended the game ({fault.GetType().Name}: {fault.Message}); the saves are kept and {where}.");
     }
@@ -492,6 +494,25 @@ internal static class GameLaunch
     }
 
     /// <summary>The n-th demo's seed: SplitMix64's finaliser over the run's seed and n, so neighbouring demos differ.</summary>
+    /// <summary>
+    /// Said in a crash report when a demo played in the live game's place: the fault may be the
+    /// demo's, which the recording of the live game (standing still meanwhile) does not replay.
+    /// </summary>
+    internal static string? DemoPlaying(AttractMode? attract, Runtime live)
+    {
+        try
+        {
+            return attract is { Demo: { } demo }
+                ? string.Create(CultureInfo.InvariantCulture, $"demo {attract.DemosPlayed} (seed {DemoSeed(live.Random.Seed, attract.DemosPlayed)}, tick {demo.Runtime.Tick}) was playing in the live game's place; the recording below is the live game's, which stood still meanwhile, so its replay does not reach a fault of the demo's")
+                : null;
+        }
+        catch (Exception)
+        {
+            // The report comes first: a fault in saying where it came must not lose it.
+            return null;
+        }
+    }
+
     private static ulong DemoSeed(ulong runSeed, int n)
     {
         var z = runSeed + (0x9E3779B97F4A7C15UL * (ulong)(n + 1));

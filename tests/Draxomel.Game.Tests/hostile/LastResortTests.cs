@@ -52,5 +52,34 @@ public sealed class LastResortTests : IDisposable
         Assert.True(replayed.ExitCode == 0, replayed.Stderr);
         var result = ProgramRun.ReadJson(dump);
         Assert.Equal((fault.Tick, fault.Hash), (result.GetProperty("tick").GetInt64(), result.GetProperty("hash").GetString()));
+        Assert.DoesNotContain("# during:", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_fault_while_a_demo_plays_says_so_for_the_live_recording_does_not_replay_the_demo()
+    {
+        var session = GameSession.Start(new GameSessionOptions { Store = new MemoryKeyValueStore(), Seed = 4, StartScene = SceneMap.MainMenu });
+        var attract = new Draxomel.Presentation.Flow.AttractMode(_ => new FrameDriver(GameSession.Start(new GameSessionOptions
+        {
+            Store = new MemoryKeyValueStore(),
+            StartScene = SceneMap.FirstNormalStage,
+        }).Runtime));
+        var shell = new Draxomel.Presentation.Flow.PlayerShell(session.Runtime, new Draxomel.Presentation.Overlays.OverlayStack());
+        shell.Add(attract);
+        Assert.Null(GameLaunch.DemoPlaying(attract, session.Runtime));
+        Assert.Null(GameLaunch.DemoPlaying(null, session.Runtime));
+        for (var i = 0; i < 40 && attract.NextFrame() is null; i++)
+        {
+            shell.Frame(1);
+        }
+
+        var during = GameLaunch.DemoPlaying(attract, session.Runtime);
+        GameRecords.Restore(attract.LiveRecords!);
+        Assert.StartsWith("demo 1 (seed ", during, StringComparison.Ordinal);
+
+        var reports = Path.Combine(dir, "crashes");
+        GameLaunch.LastResort(new InvalidOperationException("boom"), new LaunchOptions(), 4, session.Runtime.Store, null, new StringWriter(), [], reports, during);
+        var text = File.ReadAllText(Assert.Single(Directory.GetFiles(reports)));
+        Assert.Contains("# during: demo 1 (seed ", text, StringComparison.Ordinal);
     }
 }
