@@ -26,12 +26,9 @@ internal sealed record FixtureCopy(Shape Shape, bool Sensor, float Friction, flo
     public void MakeOn(Body body)
     {
         var fixture = body.CreateFixture(Shape.Clone());
-        fixture.IsSensor = Sensor;
         fixture.Friction = Friction;
         fixture.Restitution = Restitution;
-        fixture.CollisionCategories = Categories;
-        fixture.CollidesWith = CollidesWith;
-        fixture.CollisionGroup = Group;
+        new FixtureFilter(Sensor, Categories, CollidesWith, Group).ApplyTo(fixture);
     }
 }
 
