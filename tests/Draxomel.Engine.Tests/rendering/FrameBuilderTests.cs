@@ -225,15 +225,23 @@ public sealed class FrameBuilderTests
             fb.Build(rt.Scene);
         }
 
+        // The least of a few stretches: a per-frame allocation shows in every one, while the
+        // runtime's own one-off bookkeeping (late on a busy machine) lands in one at most.
         const int builds = 200;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < builds; i++)
+        var least = long.MaxValue;
+        for (var stretch = 0; stretch < 5 && least >= builds; stretch++)
         {
-            fb.Build(rt.Scene);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < builds; i++)
+            {
+                fb.Build(rt.Scene);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         // Less than a byte a build: nothing is allocated per frame, whatever the runtime does once.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, builds - 1);
+        Assert.InRange(least, 0, builds - 1);
         Assert.Equal(330, fb.Items.Length);
     }
 }

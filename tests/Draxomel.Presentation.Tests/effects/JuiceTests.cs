@@ -231,13 +231,21 @@ public sealed class JuiceTests
             juice.Observe(rt.Scene, Frame);
         }
 
+        // The least of a few stretches: a per-frame allocation shows in every one, while the
+        // runtime's own one-off bookkeeping (late on a busy machine) lands in one at most.
         const int frames = 200;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        var least = long.MaxValue;
+        for (var stretch = 0; stretch < 5 && least >= frames; stretch++)
         {
-            juice.Observe(rt.Scene, Frame);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                juice.Observe(rt.Scene, Frame);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, frames - 1);
+        Assert.InRange(least, 0, frames - 1);
     }
 }
