@@ -47,14 +47,14 @@ internal readonly record struct FixtureFilter(bool Sensor, Category Categories, 
 }
 
 /// <summary>One body as the stage's world holds it, to be made again in a bare world.</summary>
-internal sealed record BodyCopy(BodyType Type, AetherVector2 Position, AetherVector2 Velocity, bool Bullet, bool IgnoreGravity, bool FixedRotation, bool Enabled, FixtureCopy[] Fixtures)
+internal sealed record BodyCopy(BodyType Type, AetherVector2 Position, float Angle, AetherVector2 Velocity, float Spin, bool Bullet, bool IgnoreGravity, bool FixedRotation, bool Enabled, FixtureCopy[] Fixtures)
 {
-    public static BodyCopy Of(Body b, AetherVector2 position) =>
-        new(b.BodyType, position, b.LinearVelocity, b.IsBullet, b.IgnoreGravity, b.FixedRotation, b.Enabled, FixtureCopy.AllOf(b));
+    public static BodyCopy Of(Body b) =>
+        new(b.BodyType, b.Position, b.Rotation, b.LinearVelocity, b.AngularVelocity, b.IsBullet, b.IgnoreGravity, b.FixedRotation, b.Enabled, FixtureCopy.AllOf(b));
 
     public Body MakeIn(World world)
     {
-        var body = world.CreateBody(Position, 0, Type);
+        var body = world.CreateBody(Position, Angle, Type);
         body.FixedRotation = FixedRotation;
         body.IgnoreGravity = IgnoreGravity;
         body.IsBullet = Bullet;
@@ -65,67 +65,87 @@ internal sealed record BodyCopy(BodyType Type, AetherVector2 Position, AetherVec
         }
 
         body.LinearVelocity = Velocity;
+        body.AngularVelocity = Spin;
         body.Enabled = Enabled;
         return body;
     }
 }
 
-/// <summary>What one tick did to the physics, as a bare program would have to do it.</summary>
+/// <summary>What the game did to the physics between two steps, as a bare program would have to do it before the second.</summary>
 internal sealed class TickChanges
 {
-    public List<(int Index, BodyCopy Body)> Added { get; } = [];
-
+    /// <summary>Bodies a step had seen, removed since the last step.</summary>
     public List<int> Removed { get; } = [];
 
-    public List<(int Index, AetherVector2 Velocity)> Velocities { get; } = [];
+    /// <summary>Bodies made and removed again with no step between: they cost their making and removal alone.</summary>
+    public List<BodyCopy> Transient { get; } = [];
 
-    public List<(int Index, AetherVector2 Position)> Moves { get; } = [];
+    /// <summary>Bodies made since the last step, as this step found them.</summary>
+    public List<(int Index, BodyCopy Body)> Added { get; } = [];
 
     public List<(int Index, bool Enabled)> Switches { get; } = [];
-
-    /// <summary>Filters changed on fixtures a body kept: the body, the fixture's place on it, the new filter.</summary>
-    public List<(int Index, int Fixture, FixtureFilter Filter)> Filters { get; } = [];
 
     /// <summary>Bodies whose fixtures were taken off or put on: all of them as they are now.</summary>
     public List<(int Index, FixtureCopy[] Fixtures)> Refits { get; } = [];
 
-    public int BodiesAfter { get; set; }
+    /// <summary>Filters changed on fixtures a body kept: the body, the fixture's place on it, the new filter.</summary>
+    public List<(int Index, int Fixture, FixtureFilter Filter)> Filters { get; } = [];
+
+    public List<(int Index, AetherVector2 Position, float Angle)> Moves { get; } = [];
+
+    public List<(int Index, AetherVector2 Velocity, float Spin)> Velocities { get; } = [];
+
+    /// <summary>Forces pushed on bodies for this step (gravity scales other than 0 and 1).</summary>
+    public List<(int Index, AetherVector2 Force)> Forces { get; } = [];
+
+    /// <summary>Bodies in the world at the step.</summary>
+    public int Bodies { get; set; }
 }
 
 /// <summary>
 /// The physics of a stretch of real ticks, read off the stage's own Aether world while the game
-/// plays it: the bodies at the start, then tick by tick the bodies made and removed, the
-/// velocities the game changed, the bodies it moved by hand and those it switched on or off, the
-/// filters it changed on fixtures it kept.
+/// plays it: the bodies at the start, then step by step what the game did to them since the last
+/// step: the bodies made and removed, switched on or off, moved by hand, given a velocity or a
+/// force, the fixtures refitted or refiltered.
 /// </summary>
 /// <remarks>
-/// A bare world replaying this does the work the stage's world did, creations and removals
-/// included, and no more; what the stage's tick costs beyond the replay is the engine and the
-/// game. The trace is read after each tick (and, for a body made and removed within one tick,
-/// when it goes), so it is taken in an unmeasured run and the measured stage is built afresh
-/// from the same seed. A trace may begin with ticks that are not measured (<see cref="Measured"/>):
-/// the ticks that brought the stage to the stretch measured, which the replay lives untimed so
-/// that its bodies are made on the ticks the stage's were and their padded boxes have the same
-/// history.
+/// The world is read just before and just after each step (the engine tells a watch), so every
+/// body a step saw is made, switched and placed for the same step of the replay, exactly as the
+/// game left it, and nothing is replayed that no step saw. A bare world replaying this does the
+/// work the stage's world did and no more; what the stage's tick costs beyond the replay is the
+/// engine and the game. The trace is taken in an unmeasured run, and the measured stage is built
+/// afresh from the same seed. A trace may begin with ticks that are not measured
+/// (<see cref="Measured"/>): the ticks that brought the stage to the stretch measured, which the
+/// replay lives untimed so that its bodies are made on the ticks the stage's were and their
+/// padded boxes have the same history.
 /// </remarks>
 internal sealed class PhysicsTrace
 {
-    public PhysicsTrace(AetherVector2 gravity, BodyCopy[] initial, TickChanges[] ticks, int measured)
+    public PhysicsTrace(AetherVector2 gravity, BodyCopy[] initial, TickChanges[] ticks, int measured, int bodiesLeft)
     {
         Gravity = gravity;
         Initial = initial;
         Ticks = ticks;
         Measured = measured;
+        BodiesLeft = bodiesLeft;
     }
 
     public AetherVector2 Gravity { get; }
 
     public BodyCopy[] Initial { get; }
 
+    /// <summary>One entry a tick: the engine steps its world once in every tick.</summary>
     public TickChanges[] Ticks { get; }
 
     /// <summary>The first tick of the stretch measured; the ones before it only lead up to it.</summary>
     public int Measured { get; }
+
+    /// <summary>
+    /// Bodies in the stage's world after its last tick: what the game removed after the last step
+    /// is gone from it, while a replay, which does that before the next step, still holds it
+    /// (<see cref="TickChanges.Bodies"/> of the last tick).
+    /// </summary>
+    public int BodiesLeft { get; }
 
     /// <summary>The stage's Aether world: the engine keeps it to itself, and only this harness looks in.</summary>
     public static World WorldOf(Runtime runtime)
@@ -155,25 +175,29 @@ internal sealed class PhysicsTrace
 }
 
 /// <summary>
-/// Records a <see cref="PhysicsTrace"/> tick by tick from the moment it is attached to a stage's
-/// world, whatever the game does to the world between the ticks included (bodies spawned, moved
+/// Records a <see cref="PhysicsTrace"/> step by step from the moment it is attached to a stage's
+/// world, whatever the game does to the world between the steps included (bodies spawned, moved
 /// or removed by the hands that set a scene up).
 /// </summary>
-internal sealed class PhysicsRecorder
+internal sealed class PhysicsRecorder : IStepWatch
 {
-    // A body that moved further than its velocity carried it was put there by the game.
-    private const float MovedByHand = 0.1f;
+    // Aether keeps the force gathered for the next step to itself.
+    private static readonly FieldInfo ForceField = typeof(Body).GetField("_force", BindingFlags.Instance | BindingFlags.NonPublic)
+        ?? throw new InvalidOperationException("Aether's body no longer keeps its force where the recorder looks.");
 
     private readonly Dictionary<Body, int> index = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(AetherVector2 Position, AetherVector2 Velocity, bool Enabled)> last = [];
+
+    // Each body as the last step left it (or as it was made, for one no step has seen yet).
+    private readonly List<Known> known = [];
     private readonly List<BodyCopy> initial = [];
     private readonly List<TickChanges> ticks = [];
     private readonly List<Body> made = [];
     private readonly Dictionary<Body, (Fixture Fixture, FixtureFilter Filter)[]> fixtures = new(ReferenceEqualityComparer.Instance);
     private Runtime? runtime;
+    private PhysicsWorld? physics;
     private World? world;
-    private TickChanges? now;
-    private bool inTick;
+    private TickChanges next = new();
+    private int steps;
     private int measured;
 
     /// <summary>Starts the trace with the bodies <paramref name="stage"/>'s world holds now.</summary>
@@ -185,23 +209,25 @@ internal sealed class PhysicsRecorder
         }
 
         runtime = stage;
+        physics = stage.Scene.Physics;
         world = PhysicsTrace.WorldOf(stage);
         foreach (var b in world.BodyList)
         {
             index[b] = initial.Count;
-            initial.Add(BodyCopy.Of(b, b.Position));
-            last.Add((b.Position, b.LinearVelocity, b.Enabled));
+            initial.Add(BodyCopy.Of(b));
+            known.Add(Known.Of(b));
             fixtures[b] = FixturesOf(b);
         }
 
         world.BodyAdded += OnAdded;
         world.BodyRemoved += OnRemoved;
+        physics.Watch = this;
     }
 
     /// <summary>The ticks recorded from here on are the ones measured; those before lead up to them.</summary>
     public void StartMeasured() => measured = ticks.Count;
 
-    /// <summary>Runs one tick by <paramref name="runTick"/> and records what it did to the physics.</summary>
+    /// <summary>Runs one tick by <paramref name="runTick"/>, which steps the world once.</summary>
     public void Tick(Action runTick)
     {
         if (world == null)
@@ -209,68 +235,17 @@ internal sealed class PhysicsRecorder
             throw new InvalidOperationException("The recorder is not attached to a world.");
         }
 
-        now = new TickChanges();
-        ticks.Add(now);
-        inTick = true;
-        try
-        {
-            runTick();
-        }
-        finally
-        {
-            inTick = false;
-        }
-
+        var before = steps;
+        runTick();
         if (!ReferenceEquals(PhysicsTrace.WorldOf(runtime!), world))
         {
             throw new InvalidOperationException("The scene changed while its physics was being recorded.");
         }
 
-        foreach (var b in made)
+        if (steps != before + 1)
         {
-            index[b] = last.Count;
-            last.Add((b.Position, b.LinearVelocity, b.Enabled));
-            fixtures[b] = FixturesOf(b);
-
-            // Made before the step (in the tick, or by hand since the last one): where the step found it.
-            now.Added.Add((last.Count - 1, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
+            throw new InvalidOperationException($"A tick stepped the physics {steps - before} times; the trace holds one step a tick.");
         }
-
-        var fresh = made.Count;
-        made.Clear();
-        foreach (var b in world.BodyList)
-        {
-            var i = index[b];
-            var (p, v, on) = last[i];
-            if (i >= last.Count - fresh)
-            {
-                continue;
-            }
-
-            if (b.Enabled != on)
-            {
-                now.Switches.Add((i, b.Enabled));
-            }
-
-            RecordFixtures(b, i);
-
-            // What the step alone would have made of the last velocity needs no hand.
-            var fall = b.BodyType == BodyType.Dynamic && !b.IgnoreGravity && b.Enabled ? world.Gravity * Runtime.TickSeconds : AetherVector2.Zero;
-            if ((b.LinearVelocity - (v + fall)).LengthSquared() > 1e-8f)
-            {
-                now.Velocities.Add((i, b.LinearVelocity - fall));
-            }
-
-            var expected = p + (b.LinearVelocity * Runtime.TickSeconds);
-            if ((expected - b.Position).LengthSquared() > MovedByHand * MovedByHand)
-            {
-                now.Moves.Add((i, b.Position - (b.LinearVelocity * Runtime.TickSeconds)));
-            }
-
-            last[i] = (b.Position, b.LinearVelocity, b.Enabled);
-        }
-
-        now.BodiesAfter = world.BodyList.Count;
     }
 
     /// <summary>Lets go of the world and hands over what was recorded.</summary>
@@ -283,14 +258,77 @@ internal sealed class PhysicsRecorder
 
         world.BodyAdded -= OnAdded;
         world.BodyRemoved -= OnRemoved;
-        if (made.Count > 0)
+        if (ReferenceEquals(physics!.Watch, this))
         {
-            throw new InvalidOperationException("Bodies were made after the last tick recorded.");
+            physics.Watch = null;
         }
 
-        var trace = new PhysicsTrace(world.Gravity, [.. initial], [.. ticks], measured);
+        // What the game did after the last step no step of the trace sees.
+        var trace = new PhysicsTrace(world.Gravity, [.. initial], [.. ticks], measured, world.BodyList.Count);
         world = null;
         return trace;
+    }
+
+    void IStepWatch.BeforeStep()
+    {
+        var now = next;
+        foreach (var b in made)
+        {
+            index[b] = known.Count;
+            known.Add(Known.Of(b));
+            fixtures[b] = FixturesOf(b);
+            now.Added.Add((known.Count - 1, BodyCopy.Of(b)));
+        }
+
+        var fresh = made.Count;
+        made.Clear();
+        foreach (var b in world!.BodyList)
+        {
+            var i = index[b];
+            if (i >= known.Count - fresh)
+            {
+                continue;
+            }
+
+            var k = known[i];
+            if (b.Enabled != k.Enabled)
+            {
+                now.Switches.Add((i, b.Enabled));
+            }
+
+            RecordFixtures(b, i, now);
+            if (b.Position != k.Position || b.Rotation != k.Angle)
+            {
+                now.Moves.Add((i, b.Position, b.Rotation));
+            }
+
+            if (b.LinearVelocity != k.Velocity || b.AngularVelocity != k.Spin)
+            {
+                now.Velocities.Add((i, b.LinearVelocity, b.AngularVelocity));
+            }
+        }
+
+        foreach (var b in world.BodyList)
+        {
+            var force = (AetherVector2)ForceField.GetValue(b)!;
+            if (force != AetherVector2.Zero)
+            {
+                now.Forces.Add((index[b], force));
+            }
+        }
+
+        now.Bodies = world.BodyList.Count;
+        ticks.Add(now);
+        next = new TickChanges();
+        steps++;
+    }
+
+    void IStepWatch.AfterStep()
+    {
+        foreach (var b in world!.BodyList)
+        {
+            known[index[b]] = Known.Of(b);
+        }
     }
 
     private static (Fixture, FixtureFilter)[] FixturesOf(Body b)
@@ -304,7 +342,7 @@ internal sealed class PhysicsRecorder
         return all;
     }
 
-    private void RecordFixtures(Body b, int i)
+    private void RecordFixtures(Body b, int i, TickChanges now)
     {
         var had = fixtures[b];
         var list = b.FixtureList;
@@ -316,7 +354,7 @@ internal sealed class PhysicsRecorder
 
         if (!same)
         {
-            now!.Refits.Add((i, FixtureCopy.AllOf(b)));
+            now.Refits.Add((i, FixtureCopy.AllOf(b)));
             fixtures[b] = FixturesOf(b);
             return;
         }
@@ -326,7 +364,7 @@ internal sealed class PhysicsRecorder
             var filter = FixtureFilter.Of(list[j]);
             if (filter != had[j].Filter)
             {
-                now!.Filters.Add((i, j, filter));
+                now.Filters.Add((i, j, filter));
                 had[j].Filter = filter;
             }
         }
@@ -336,23 +374,20 @@ internal sealed class PhysicsRecorder
 
     private void OnRemoved(World w, Body b)
     {
-        if (!index.TryGetValue(b, out var i))
+        if (index.TryGetValue(b, out var i))
         {
-            made.Remove(b);
-            if (!inTick)
-            {
-                // Made and removed by hand between two ticks: no step saw it.
-                return;
-            }
-
-            // Made and removed within the tick: the bare world makes and removes it too.
-            i = last.Count;
-            last.Add(default);
-            now!.Added.Add((i, BodyCopy.Of(b, b.Position - (b.LinearVelocity * Runtime.TickSeconds))));
+            next.Removed.Add(i);
+            return;
         }
 
-        // Removed by hand between two ticks: after the last tick's step, before the next.
-        (now ?? throw new InvalidOperationException("A body was removed before the first tick recorded.")).Removed.Add(i);
+        // Made and removed with no step between: the bare world makes and removes it too.
+        made.Remove(b);
+        next.Transient.Add(BodyCopy.Of(b));
+    }
+
+    private readonly record struct Known(AetherVector2 Position, float Angle, AetherVector2 Velocity, float Spin, bool Enabled)
+    {
+        public static Known Of(Body b) => new(b.Position, b.Rotation, b.LinearVelocity, b.AngularVelocity, b.Enabled);
     }
 }
 
@@ -431,18 +466,34 @@ internal sealed class TraceReplay
         }
     }
 
-    /// <summary>Replays the next tick: what the game made and changed, the step, what it removed.</summary>
+    /// <summary>Replays the next tick: what the game did since the last step, then the step.</summary>
     public void Step()
     {
         var t = trace.Ticks[Tick++];
+        foreach (var i in t.Removed)
+        {
+            World.Remove(bodies[i]!);
+            bodies[i] = null;
+        }
+
+        foreach (var body in t.Transient)
+        {
+            World.Remove(Make(body));
+        }
+
         foreach (var (i, body) in t.Added)
         {
             bodies[i] = Make(body);
         }
 
+        // Off before the moves and on after them, as the engine takes a spare out of its rest: a
+        // body is moved while it is off and comes back where it is to be, its proxies made once.
         foreach (var (i, on) in t.Switches)
         {
-            bodies[i]!.Enabled = on;
+            if (!on)
+            {
+                bodies[i]!.Enabled = false;
+            }
         }
 
         foreach (var (i, fixtures) in t.Refits)
@@ -464,21 +515,31 @@ internal sealed class TraceReplay
             filter.ApplyTo(bodies[i]!.FixtureList[j]);
         }
 
-        foreach (var (i, p) in t.Moves)
+        foreach (var (i, p, angle) in t.Moves)
         {
-            bodies[i]!.SetTransform(p, 0);
+            bodies[i]!.SetTransform(p, angle);
         }
 
-        foreach (var (i, v) in t.Velocities)
+        foreach (var (i, on) in t.Switches)
         {
-            bodies[i]!.LinearVelocity = v;
+            if (on)
+            {
+                bodies[i]!.Enabled = true;
+            }
+        }
+
+        foreach (var (i, v, spin) in t.Velocities)
+        {
+            var body = bodies[i]!;
+            body.LinearVelocity = v;
+            body.AngularVelocity = spin;
+        }
+
+        foreach (var (i, f) in t.Forces)
+        {
+            bodies[i]!.ApplyForce(f);
         }
 
         World.Step(Runtime.TickSeconds);
-        foreach (var i in t.Removed)
-        {
-            World.Remove(bodies[i]!);
-            bodies[i] = null;
-        }
     }
 }

@@ -129,7 +129,7 @@ internal static class QuickRatios
     internal static Timing Stretch(string name, Func<PhysicsRecorder?, StageScenario> build, int ticks, int repeats, Action<StageScenario, int>? before, bool fresh = false)
     {
         var stageContacts = new ContactSum();
-        var trace = StageScenario.Record(build, ticks, before, stageContacts.Add);
+        var trace = StageScenario.Record(build, ticks, before, stageContacts.Watch);
 
         // The replay as it was first made, every body new at the stretch: its contacts are always
         // counted, its times taken only when asked for.
@@ -145,7 +145,7 @@ internal static class QuickRatios
         var bareFresh = new List<double[]>();
         var (collected, slowest, slowestTick, slowestCollected) = (0, 0.0, 0, false);
         var contacts = (Stage: 0, Bare: 0, Fresh: 0);
-        var after = trace.Ticks[^1].BodiesAfter;
+        var after = trace.Ticks[^1].Bodies;
         for (var r = 0; r < repeats; r++)
         {
             var s = build(null);
@@ -177,9 +177,9 @@ internal static class QuickRatios
                 }
             }
 
-            if (s.Scene.Physics.BodyCount != after || replay.World.BodyList.Count != after || (freshReplay != null && freshReplay.World.BodyList.Count != after))
+            if (s.Scene.Physics.BodyCount != trace.BodiesLeft || replay.World.BodyList.Count != after || (freshReplay != null && freshReplay.World.BodyList.Count != after))
             {
-                throw new InvalidOperationException($"{name}: the measured run left {s.Scene.Physics.BodyCount} bodies, the replay {replay.World.BodyList.Count}, the fresh replay {freshReplay?.World.BodyList.Count}, the recorded run {after}.");
+                throw new InvalidOperationException($"{name}: the measured run left {s.Scene.Physics.BodyCount} bodies and the recorded run {trace.BodiesLeft}; the replay stepped its last with {replay.World.BodyList.Count}, the fresh replay {freshReplay?.World.BodyList.Count}, the recorded run {after}.");
             }
 
             engine.Add(engineTimes);
@@ -189,7 +189,7 @@ internal static class QuickRatios
         var timing = new Timing(engine, bare) { Fresh = fresh ? new Timing(engine, bareFresh) : null };
         var made = trace.Ticks.Skip(trace.Measured).Sum(static t => t.Added.Count);
         var removed = trace.Ticks.Skip(trace.Measured).Sum(static t => t.Removed.Count);
-        var bodies = trace.Measured > 0 ? trace.Ticks[trace.Measured - 1].BodiesAfter : trace.Initial.Length;
+        var bodies = trace.Measured > 0 ? trace.Ticks[trace.Measured - 1].Bodies : trace.Initial.Length;
         Console.WriteLine(string.Create(Inv, $"{name}: {bodies} bodies, {made} made and {removed} removed in {ticks} ticks (after {trace.Measured} ticks of setting up, replayed untimed); per tick Draxomel {timing.Engine / ticks:F1} us, bare replay {timing.Bare / ticks:F1} us, ratio {timing.Ratio:F2}; worst / median tick {timing.WorstOverMedian:F2} (bare {timing.BareWorstOverMedian:F2})"));
         if (timing.Fresh is { } f)
         {
@@ -201,8 +201,8 @@ internal static class QuickRatios
         var refiltered = trace.Ticks.Sum(static t => t.Filters.Count);
         var refitted = trace.Ticks.Sum(static t => t.Refits.Count);
         Console.WriteLine(string.Create(Inv, $"  {refiltered} filters changed and {refitted} bodies refitted in the {trace.Ticks.Length} ticks recorded"));
-        Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; bodies at the end: {after} on every side"));
-        Console.WriteLine(string.Create(Inv, $"  contacts before each tick, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}; at the end: stage {contacts.Stage}, replay {contacts.Bare}{(fresh ? string.Create(Inv, $", fresh replay {contacts.Fresh}") : string.Empty)}"));
+        Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; bodies at the last step: {after} on every side, {trace.BodiesLeft} after the tick"));
+        Console.WriteLine(string.Create(Inv, $"  contacts at the start of each step, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}; at the end: stage {contacts.Stage}, replay {contacts.Bare}{(fresh ? string.Create(Inv, $", fresh replay {contacts.Fresh}") : string.Empty)}"));
         return timing;
     }
 
@@ -337,7 +337,12 @@ internal static class QuickRatios
     }
 
     /// <summary>Contacts in a world before each step of a stretch, summed: all of them, and those touching.</summary>
-    private sealed class ContactSum
+    /// <summary>
+    /// The contacts a world's steps begin with, summed: counted by a controller, which Aether runs
+    /// at the start of each step once the new contacts are found, so the stage and its replay are
+    /// counted at the same moment of the same steps.
+    /// </summary>
+    private sealed class ContactSum : nkast.Aether.Physics2D.Controllers.Controller
     {
         private int all;
         private int touching;
@@ -348,19 +353,28 @@ internal static class QuickRatios
             var sum = new ContactSum();
             var replay = new TraceReplay(trace);
             replay.StepToMeasured();
+            sum.Watch(replay.World);
             for (var t = 0; t < ticks; t++)
             {
-                sum.Add(replay.World);
                 replay.Step();
             }
 
             return sum;
         }
 
-        public void Add(nkast.Aether.Physics2D.Dynamics.World world)
+        /// <summary>Counts the steps of <paramref name="world"/> from its next one on.</summary>
+        public void Watch(nkast.Aether.Physics2D.Dynamics.World world)
         {
-            all += world.ContactCount;
-            foreach (var c in world.ContactList)
+            if (World is null)
+            {
+                world.Add(this);
+            }
+        }
+
+        public override void Update(float dt)
+        {
+            all += World.ContactCount;
+            foreach (var c in World.ContactList)
             {
                 if (c.IsTouching)
                 {

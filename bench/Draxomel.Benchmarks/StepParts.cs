@@ -46,10 +46,10 @@ internal static class StepParts
         }
 
         Console.WriteLine(string.Create(Inv, $"busy stage, {Ticks} ticks, median of {Repeats} runs, us a tick ({ThreadClock.Name} for the whole tick, Aether's timers for its step's phases):"));
-        Console.WriteLine(string.Create(Inv, $"  {"",-26}{"Draxomel",10}{"bare",10}{"bare, apart",13}"));
+        Console.WriteLine(string.Create(Inv, $"  {"",-32}{"Draxomel",10}{"bare",10}{"bare, apart",13}"));
         foreach (var (name, i) in Parts.Names.Select(static (n, i) => (n, i)))
         {
-            Console.WriteLine(string.Create(Inv, $"  {name,-26}{stage.Median(i),10:F1}{bare.Median(i),10:F1}{spread.Median(i),13:F1}"));
+            Console.WriteLine(string.Create(Inv, $"  {name,-32}{stage.Median(i),10:F1}{bare.Median(i),10:F1}{spread.Median(i),13:F1}"));
         }
 
         return 0;
@@ -61,6 +61,8 @@ internal static class StepParts
         replay?.StepToMeasured();
         QuickRatios.Settle();
         var sums = new double[Parts.Names.Length];
+        var contacts = new StepStartContacts();
+        world.Add(contacts);
         for (var t = 0; t < Ticks; t++)
         {
             var t0 = ThreadClock.Now();
@@ -80,8 +82,10 @@ internal static class StepParts
             sums[3] += Us(world.SolveUpdateTime);
             sums[4] += Us(world.ContinuousPhysicsTime);
             sums[5] += Us(world.NewContactsTime);
-            sums[6] += world.ContactCount;
         }
+
+        world.Remove(contacts);
+        sums[6] = contacts.Count;
 
         sums[7] = sums[0] - sums[1];
         into.Add(sums);
@@ -90,9 +94,18 @@ internal static class StepParts
     // Aether keeps its timers in the stopwatch's ticks, stored as a TimeSpan's.
     private static double Us(TimeSpan span) => span.Ticks * 1e6 / Stopwatch.Frequency;
 
+    // Aether runs a controller at the start of each step, once the new contacts are found: the
+    // stage and its replay are counted at the same moment of the same step.
+    private sealed class StepStartContacts : nkast.Aether.Physics2D.Controllers.Controller
+    {
+        public int Count { get; private set; }
+
+        public override void Update(float dt) => Count += World.ContactCount;
+    }
+
     private sealed class Parts
     {
-        public static readonly string[] Names = ["whole tick", "  Aether's step", "    contacts updated", "    islands solved", "    continuous pass", "    new contacts found", "  contacts in the world", "  outside the step"];
+        public static readonly string[] Names = ["whole tick", "  Aether's step", "    contacts updated", "    islands solved", "    continuous pass", "    new contacts found", "  contacts at the step's start", "  outside the step"];
 
         private readonly List<double[]> runs = [];
 

@@ -30,6 +30,13 @@ public sealed class PhysicsWorld : IDisposable
         world.ContactManager.PreSolve = OnPreSolve;
     }
 
+    /// <summary>
+    /// Told just before and just after each step, with everything the engine does to the bodies
+    /// around it on the near side: a benchmark's recorder reads the world exactly as the step
+    /// takes and leaves it.
+    /// </summary>
+    internal IStepWatch? Watch { get; set; }
+
     /// <summary>Bodies in the world, for tests and benchmarks.</summary>
     public int BodyCount => world.BodyList.Count;
 
@@ -142,9 +149,11 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
+        Watch?.BeforeStep();
         var before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(Runtime.TickSeconds);
         StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Watch?.AfterStep();
     }
 
     /// <summary>The contacts queued by the last step, in the order the physics found them.</summary>
