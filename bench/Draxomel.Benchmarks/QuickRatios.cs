@@ -144,7 +144,6 @@ internal static class QuickRatios
         var bare = new List<double[]>();
         var bareFresh = new List<double[]>();
         var (collected, slowest, slowestTick, slowestCollected) = (0, 0.0, 0, false);
-        var contacts = (Stage: 0, Bare: 0, Fresh: 0);
         var after = trace.Ticks[^1].Bodies;
         for (var r = 0; r < repeats; r++)
         {
@@ -183,7 +182,6 @@ internal static class QuickRatios
             }
 
             engine.Add(engineTimes);
-            contacts = (PhysicsTrace.WorldOf(s.Runtime).ContactCount, replay.World.ContactCount, freshReplay?.World.ContactCount ?? 0);
         }
 
         var timing = new Timing(engine, bare) { Fresh = fresh ? new Timing(engine, bareFresh) : null };
@@ -202,7 +200,7 @@ internal static class QuickRatios
         var refitted = trace.Ticks.Sum(static t => t.Refits.Count);
         Console.WriteLine(string.Create(Inv, $"  {refiltered} filters changed and {refitted} bodies refitted in the {trace.Ticks.Length} ticks recorded"));
         Console.WriteLine(string.Create(Inv, $"  {collected / (double)repeats:F1} gen0 collections a run; the slowest tick of all, {slowest:F0} us, was tick {slowestTick}{(slowestCollected ? ", with a collection in it" : ", with no collection in it")}; bodies at the last step: {after} on every side, {trace.BodiesLeft} after the tick"));
-        Console.WriteLine(string.Create(Inv, $"  contacts at the start of each step, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}; at the end: stage {contacts.Stage}, replay {contacts.Bare}{(fresh ? string.Create(Inv, $", fresh replay {contacts.Fresh}") : string.Empty)}"));
+        Console.WriteLine(string.Create(Inv, $"  contacts at the start of each step, summed over the stretch (touching in brackets): stage {stageContacts}, replay {replayContacts}, fresh replay {freshContacts}"));
         return timing;
     }
 

@@ -63,8 +63,15 @@ internal static class StepParts
         var sums = new double[Parts.Names.Length];
         var contacts = new StepStartContacts();
         world.Add(contacts);
+        var sides = new Sides();
+        if (stage is not null)
+        {
+            stage.Scene.Physics.Watch = sides;
+        }
+
         for (var t = 0; t < Ticks; t++)
         {
+            var w0 = Stopwatch.GetTimestamp();
             var t0 = ThreadClock.Now();
             if (replay is not null)
             {
@@ -75,13 +82,24 @@ internal static class StepParts
                 stage!.Runtime.RunTick();
             }
 
-            sums[0] += ThreadClock.Now() - t0;
+            var end = ThreadClock.Now();
+            var wEnd = Stopwatch.GetTimestamp();
+            sums[0] += end - t0;
             var step = Us(world.UpdateTime);
             sums[1] += step;
+
+            // The replay does all its own work before its step.
+            sums[8] += stage is null ? end - t0 - step : WallUs(sides.Before - w0);
+            sums[9] += stage is null ? 0 : WallUs(wEnd - sides.After);
             sums[2] += Us(world.ContactsUpdateTime);
             sums[3] += Us(world.SolveUpdateTime);
             sums[4] += Us(world.ContinuousPhysicsTime);
             sums[5] += Us(world.NewContactsTime);
+        }
+
+        if (stage is not null)
+        {
+            stage.Scene.Physics.Watch = null;
         }
 
         world.Remove(contacts);
@@ -91,8 +109,26 @@ internal static class StepParts
         into.Add(sums);
     }
 
+    private static double WallUs(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+
     // Aether keeps its timers in the stopwatch's ticks, stored as a TimeSpan's.
     private static double Us(TimeSpan span) => span.Ticks * 1e6 / Stopwatch.Frequency;
+
+    // The engine tells its watch on either side of the step: the tick's own work before it (the
+    // starts, the pass over the ticking components, tasks, animators) and after it (the starts of
+    // what was spawned, the contacts handed out, the removals). Timed by the wall clock, which is
+    // read without entering the kernel: a read of the thread's CPU time in the middle of a tick
+    // made the rest of it some 25 us slower.
+    private sealed class Sides : Draxomel.Engine.Physics.IStepWatch
+    {
+        public long Before { get; private set; }
+
+        public long After { get; private set; }
+
+        public void BeforeStep() => Before = Stopwatch.GetTimestamp();
+
+        public void AfterStep() => After = Stopwatch.GetTimestamp();
+    }
 
     // Aether runs a controller at the start of each step, once the new contacts are found: the
     // stage and its replay are counted at the same moment of the same step.
@@ -105,7 +141,7 @@ internal static class StepParts
 
     private sealed class Parts
     {
-        public static readonly string[] Names = ["whole tick", "  Aether's step", "    contacts updated", "    islands solved", "    continuous pass", "    new contacts found", "  contacts at the step's start", "  outside the step"];
+        public static readonly string[] Names = ["whole tick", "  Aether's step", "    contacts updated", "    islands solved", "    continuous pass", "    new contacts found", "  contacts at the step's start", "  outside the step", "    before it, wall clock (the tick's pass)", "    after it, wall clock (contacts, removals)"];
 
         private readonly List<double[]> runs = [];
 
