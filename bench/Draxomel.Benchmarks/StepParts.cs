@@ -117,8 +117,7 @@ internal static class StepParts
     // The engine tells its watch on either side of the step: the tick's own work before it (the
     // starts, the pass over the ticking components, tasks, animators) and after it (the starts of
     // what was spawned, the contacts handed out, the removals). Timed by the wall clock, which is
-    // read without entering the kernel: a read of the thread's CPU time in the middle of a tick
-    // made the rest of it some 25 us slower.
+    // read without entering the kernel, where the thread's CPU time is a system call (about 1 us).
     private sealed class Sides : Draxomel.Engine.Physics.IStepWatch
     {
         public long Before { get; private set; }
