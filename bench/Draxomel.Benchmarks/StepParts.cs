@@ -52,6 +52,30 @@ internal static class StepParts
             Console.WriteLine(string.Create(Inv, $"  {name,-32}{stage.Median(i),10:F1}{bare.Median(i),10:F1}{spread.Median(i),13:F1}"));
         }
 
+        // What the tick's pass walks once the stretch is over: the components that answer the tick.
+        var last = StageScenario.Typical(0, null);
+        last.Ticks(Ticks);
+        var ticking = last.Scene.Ticking;
+        var (dead, off) = (0, 0);
+        var live = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < ticking.Count; i++)
+        {
+            var c = ticking.ItemAt(i, out var stamp);
+            if (stamp < 0 || !c.LiveAs(stamp))
+            {
+                dead++;
+            }
+            else if (!c.Object.ActiveInHierarchy)
+            {
+                off++;
+            }
+            else
+            {
+                live[c.GetType().Name] = live.GetValueOrDefault(c.GetType().Name) + 1;
+            }
+        }
+
+        Console.WriteLine(string.Create(Inv, $"the tick's pass after the stretch: {ticking.Count} entries, {dead} of them dead (the list closes up when half is), {off} switched off, {live.Values.Sum()} live: {string.Join(", ", live.OrderByDescending(static e => e.Value).Select(static e => $"{e.Key} {e.Value}"))}"));
         return 0;
     }
 
