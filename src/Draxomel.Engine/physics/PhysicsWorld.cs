@@ -31,9 +31,9 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Told just before and just after each step, with everything the engine does to the bodies
-    /// around it on the near side: a benchmark's recorder reads the world exactly as the step
-    /// takes and leaves it.
+    /// Told just before each step, once the engine has done its own part to the bodies (the
+    /// static colliders moved, the gravity scales pushed), and just after it: a benchmark's
+    /// recorder reads the world exactly as the step takes it and leaves it.
     /// </summary>
     internal IStepWatch? Watch { get; set; }
 
