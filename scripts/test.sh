@@ -81,7 +81,9 @@ for _ in "${runs[@]}"; do
   fi
   echo "${names[i]}: $p passed, $f failed in $((SECONDS - started[i])) s"
   if [ "$code" -ne 0 ]; then
-    grep -E '^\s+Failed |Error Message|^\s+at |error' "$results/$i.log" | head -40
+    # Each failure with its message (which names what the test waited for) and the first lines
+    # of its stack; a host that broke before reporting shows its error lines.
+    awk '/^ +Failed /{n=14} /error/{if(n<1)n=1} n>0{print; n--}' "$results/$i.log" | head -60
     status=$code
   fi
   passed=$((passed + p))

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -283,12 +284,14 @@ internal sealed class WindowedGame : IDisposable
     private readonly Process xvfb;
     private readonly string display;
     private readonly StringBuilder errors = new();
+    private readonly StringBuilder displayLog;
     private Process? keys;
 
-    private WindowedGame(Process xvfb, string display, Process game)
+    private WindowedGame(Process xvfb, string display, StringBuilder displayLog, Process game)
     {
         this.xvfb = xvfb;
         this.display = display;
+        this.displayLog = displayLog;
         Game = game;
     }
 
@@ -305,13 +308,21 @@ internal sealed class WindowedGame : IDisposable
         }
     }
 
+    /// <summary>What the virtual display said: why it would not start, if it did not.</summary>
+    public string DisplayLog
+    {
+        get
+        {
+            lock (displayLog)
+            {
+                return displayLog.Length == 0 ? string.Empty : $"{Environment.NewLine}the display {display} said:{Environment.NewLine}{displayLog}";
+            }
+        }
+    }
+
     public static WindowedGame Start(string server, string dataDir, string recording)
     {
-        // A display number of its own, away from xvfb-run's usual ones.
-        var number = 200 + (Environment.ProcessId % 500);
-        var display = $":{number}";
-        var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true })!;
-        RealSound.Wait(700);
+        var (xvfb, display, displayLog) = StartDisplay();
 
         var start = new ProcessStartInfo("dotnet", $"{Path.Combine(AppContext.BaseDirectory, "draxomel.dll")} --mode normal --char kazo1 --scene 1 --data-dir {dataDir} --record {recording} --help-shown on --ads off --volume 1 --muted off --pause-on-focus-loss off")
         {
@@ -321,7 +332,7 @@ internal sealed class WindowedGame : IDisposable
         start.Environment["DISPLAY"] = display;
         start.Environment["PULSE_SERVER"] = server;
         var game = Process.Start(start)!;
-        var run = new WindowedGame(xvfb, display, game);
+        var run = new WindowedGame(xvfb, display, displayLog, game);
         game.ErrorDataReceived += (_, e) =>
         {
             lock (run.errors)
@@ -332,6 +343,75 @@ internal sealed class WindowedGame : IDisposable
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
         return run;
+    }
+
+    /// <summary>
+    /// A virtual display of its own, away from xvfb-run's usual numbers, that answers before the
+    /// game is started on it: on a busy machine a fresh server takes a while to listen, and a game
+    /// started before that finds no display and ends. A number another live server holds (Xvfb
+    /// ends at once, saying so) is passed over for the next.
+    /// </summary>
+    private static (Process Server, string Display, StringBuilder Log) StartDisplay()
+    {
+        var first = Environment.ProcessId % 500;
+        var tried = new StringBuilder();
+        for (var k = 0; k < 20; k++)
+        {
+            var display = $":{200 + ((first + k) % 500)}";
+            var log = new StringBuilder();
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true })!;
+
+            // Read as it comes: a server whose pipe filled up would stop serving the game.
+            xvfb.ErrorDataReceived += (_, e) =>
+            {
+                lock (log)
+                {
+                    if (log.Length < 16_000)
+                    {
+                        log.AppendLine(e.Data);
+                    }
+                }
+            };
+            xvfb.BeginErrorReadLine();
+            var until = RealSound.Now() + 20;
+            while (RealSound.Now() < until && !xvfb.HasExited)
+            {
+                var x = X11.XOpenDisplay(display);
+                if (x != 0)
+                {
+                    _ = X11.XCloseDisplay(x);
+                    return (xvfb, display, log);
+                }
+
+                RealSound.Wait(100);
+            }
+
+            Stop(xvfb);
+            lock (log)
+            {
+                tried.Append(CultureInfo.InvariantCulture, $"{display}: {log}");
+            }
+        }
+
+        throw new InvalidOperationException($"no virtual display would start: {tried}");
+    }
+
+    // Asked to end, a server takes its lock and socket with it; killed, it leaves them behind.
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited && Posix.Kill(server.Id, Posix.Terminate) == 0 && server.WaitForExit(3000))
+        {
+            server.Dispose();
+            return;
+        }
+
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(3000);
+        }
+
+        server.Dispose();
     }
 
     /// <summary>Waits until the window is there and takes the keyboard focus.</summary>
@@ -421,9 +501,7 @@ internal sealed class WindowedGame : IDisposable
         }
 
         Game.Dispose();
-        xvfb.Kill();
-        xvfb.WaitForExit(3000);
-        xvfb.Dispose();
+        Stop(xvfb);
     }
 
     private string Xdotool(string arguments)
@@ -434,6 +512,14 @@ internal sealed class WindowedGame : IDisposable
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(5000);
         return output.Trim();
+    }
+
+    private static class Posix
+    {
+        public const int Terminate = 15;
+
+        [DllImport("libc", EntryPoint = "kill")]
+        public static extern int Kill(int pid, int signal);
     }
 
     private static class X11

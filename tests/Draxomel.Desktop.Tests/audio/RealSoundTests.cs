@@ -144,7 +144,7 @@ public sealed class RealSoundTests : IDisposable
         var game = WindowedGame.Start(sound.Server, Path.Combine(folder, "data"), recording);
         try
         {
-            Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors);
+            Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(20)), "no window: " + game.Errors + game.DisplayLog);
             Assert.True(sound.WaitForStream(TimeSpan.FromSeconds(20)), "the game never opened its sound: " + game.Errors);
             return game;
         }
