@@ -103,12 +103,15 @@ public sealed class ReplayProgramTests : IDisposable
         var dump = PathOf("window.json");
 
         // Keys held for a tenth of a second, as a person taps them: walk, shoot, pause, a key
-        // while paused, unpause, jump, pause and unpause by Esc, and back to the main menu.
+        // while paused, unpause, jump, pause and unpause by Esc, and back to the main menu. Each
+        // pause is held a while: on a loaded machine a frame can take longer than a tap, and the
+        // two taps that pause and unpause must not fall into one frame, or no frame is paused.
         const string Player = """
-            "$0" --mode normal --seed 4 --frames 420 --data-dir "$1" --record "$2" --dump "$3" & p=$!
+            "$0" --mode normal --seed 4 --frames 600 --data-dir "$1" --record "$2" --dump "$3" & p=$!
             xdotool search --sync --name Draxomel > /dev/null
             sleep 0.3
-            for k in d j p a p space Escape Escape BackSpace; do xdotool keydown $k; sleep 0.1; xdotool keyup $k; sleep 0.15; done
+            tap() { for k in "$@"; do xdotool keydown $k; sleep 0.1; xdotool keyup $k; sleep 0.15; done; }
+            tap d j p; sleep 1.5; tap a p space Escape; sleep 1.5; tap Escape BackSpace
             wait $p
             """;
         var run = ProgramRun.StartCommand(
