@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Draxomel.Game.Tests;
 
 namespace Draxomel.Desktop.Tests;
 
@@ -17,18 +18,11 @@ public sealed class WindowsBuildTests
     [InlineData("", "Exe")]
     public void The_program_is_a_window_program_only_on_windows(string rid, string expected)
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Draxomel.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        Assert.NotNull(root);
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = root.FullName,
+            WorkingDirectory = Checkout.Root,
         };
         foreach (var arg in (string[])["msbuild", Path.Combine("src", "Draxomel.Desktop", "Draxomel.Desktop.csproj"), "-getProperty:OutputType", "-nologo"])
         {

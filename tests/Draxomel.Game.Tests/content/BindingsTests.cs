@@ -116,7 +116,7 @@ public sealed class BindingsTests
     [Fact]
     public void The_readme_s_key_and_pad_tables_say_what_the_bindings_declare()
     {
-        var root = RepositoryRoot();
+        var root = Checkout.Root;
         var bindings = GameSession.LoadContent(Path.Combine(root, "content")).Bindings;
         var readme = File.ReadAllLines(Path.Combine(root, "README.md"));
         ButtonBinding Binding(string name) => bindings.Find(name) ?? throw new Xunit.Sdk.XunitException($"README names a binding \"{name}\" that bindings.json does not have");
@@ -148,19 +148,6 @@ public sealed class BindingsTests
         }
 
         Assert.All(bindings.Buttons.SelectMany(static b => b.Pad), p => Assert.Contains(p.Button, inPadTable));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "README.md")) && File.Exists(Path.Combine(dir.FullName, "Draxomel.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException($"no repository above {AppContext.BaseDirectory}");
     }
 
     /// <summary>The body rows of the first table under <paramref name="heading"/>, cell by cell.</summary>

@@ -21,13 +21,7 @@ public sealed class VersionTests
         Assert.Equal($"draxomel {GameVersion.Text}\n", run.Stdout.ReplaceLineEndings("\n"));
 
         // The one number of Directory.Build.props, with the commit when the build knew one.
-        var props = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(props.FullName, "Directory.Build.props")) || !File.Exists(Path.Combine(props.FullName, "Draxomel.slnx")))
-        {
-            props = props.Parent ?? throw new FileNotFoundException("no Directory.Build.props above the tests");
-        }
-
-        var number = System.Xml.Linq.XDocument.Load(Path.Combine(props.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
+        var number = System.Xml.Linq.XDocument.Load(Path.Combine(Checkout.Root, "Directory.Build.props")).Descendants("Version").Single().Value;
         Assert.Matches($"^{System.Text.RegularExpressions.Regex.Escape(number)}(\\+[0-9a-f]{{7}})?$", GameVersion.Text);
     }
 }

@@ -131,14 +131,7 @@ public sealed class IconFileTests : IClassFixture<IconFileTests.Written>
     {
         // The Windows executable carries its icon from the build, before any program can run to
         // paint it; the copy kept for that must not drift from the painter.
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Draxomel.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        Assert.NotNull(root);
-        var kept = File.ReadAllBytes(Path.Combine(root.FullName, "packaging", "windows", "draxomel.ico"));
+        var kept = File.ReadAllBytes(Path.Combine(Checkout.Root, "packaging", "windows", "draxomel.ico"));
         Assert.True(kept.AsSpan().SequenceEqual(files.Read("draxomel.ico")), "packaging/windows/draxomel.ico differs from what --write-icons writes: write it again with --write-icons");
     }
 
