@@ -493,7 +493,6 @@ internal static class GameLaunch
         });
     }
 
-    /// <summary>The n-th demo's seed: SplitMix64's finaliser over the run's seed and n, so neighbouring demos differ.</summary>
     /// <summary>
     /// Said in a crash report when a demo played in the live game's place: the fault may be the
     /// demo's, which the recording of the live game (standing still meanwhile) does not replay.
@@ -513,6 +512,7 @@ internal static class GameLaunch
         }
     }
 
+    /// <summary>The n-th demo's seed: SplitMix64's finaliser over the run's seed and n, so neighbouring demos differ.</summary>
     private static ulong DemoSeed(ulong runSeed, int n)
     {
         var z = runSeed + (0x9E3779B97F4A7C15UL * (ulong)(n + 1));
